@@ -1,0 +1,6 @@
+namespace Zibbles.ArtTool;
+
+public static class Program
+{
+    public static int Main() => 0;
+}
