@@ -1,6 +1,0 @@
-namespace Zibbles.Engine;
-
-public static class EngineInfo
-{
-    public const string Name = "Zibbles.Engine";
-}
