@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Zibbles.Engine;
+
+/// <summary>One frame of raw input from a backend, in window pixels (origin top-left, y down).</summary>
+public sealed class InputSnapshot
+{
+    private readonly bool[] _down = new bool[(int)Key.Count];
+    private readonly bool[] _pressed = new bool[(int)Key.Count];
+
+    public Vector2 Pointer { get; set; }
+
+    /// <summary>Primary button or a touch is held.</summary>
+    public bool PointerDown { get; set; }
+
+    /// <summary>The press began this frame (also when it ended again within the frame).</summary>
+    public bool PointerPressed { get; set; }
+
+    public bool PointerReleased { get; set; }
+
+    /// <summary>Wheel movement this frame; positive scrolls content up (towards the top).</summary>
+    public float Wheel { get; set; }
+
+    public bool IsDown(Key key) => _down[(int)key];
+
+    public bool WasPressed(Key key) => _pressed[(int)key];
+
+    public void SetKey(Key key, bool down, bool pressed)
+    {
+        _down[(int)key] = down;
+        _pressed[(int)key] = pressed;
+    }
+
+    public void ClearEdges()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        Wheel = 0;
+        Array.Clear(_pressed);
+    }
+}

@@ -1,0 +1,13 @@
+namespace Zibbles.Engine;
+
+public enum SystemLanguage
+{
+    English,
+    Spanish,
+    German,
+    French,
+    Portuguese,
+    Italian,
+    Russian,
+    Other,
+}
