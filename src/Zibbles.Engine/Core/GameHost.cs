@@ -1,0 +1,414 @@
+using System.Numerics;
+
+namespace Zibbles.Engine;
+
+/// <summary>
+/// Owns the engine's services and runs one frame in a fixed order:
+/// input, component updates, routines, tweens, the destroy queue, scene loads, audio, draw.
+/// </summary>
+public sealed partial class GameHost : IDisposable
+{
+    private static GameHost? _current;
+    private readonly List<Component> _live = new(256);
+    private readonly List<WorldRenderer> _renderers = new(128);
+    private readonly List<AudioSource> _sources = new(32);
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<Func<bool>> _quitBlockers = new();
+    private readonly InputSnapshot _input = new();
+    private readonly PointerRouter _pointer = new();
+    private readonly DrawList _drawList = new();
+    private readonly RenderContext _render;
+    private Component[] _updateBuffer = new Component[256];
+    private WorldRenderer[] _drawBuffer = new WorldRenderer[128];
+    private Font? _defaultFont;
+    private bool _defaultFontTried;
+    private double _quitStartedAt = -1;
+    private string? _screenshotPath;
+
+    public GameHost(IBackend backend, HostOptions? options = null)
+    {
+        Backend = backend;
+        Options = options ?? new HostOptions();
+        Random = new SeededRandom(Options.Seed);
+        Assets = new AssetStore(backend, Options.ContentRoot);
+        _render = new RenderContext(_drawList);
+        _current = this;
+        UpdateViewport();
+    }
+
+    public static GameHost Current => _current ?? throw new InvalidOperationException("no game host is running");
+
+    public static GameHost? TryCurrent => _current;
+
+    public IBackend Backend { get; }
+
+    public HostOptions Options { get; }
+
+    public GameClock Clock { get; } = new();
+
+    public SceneManager Scenes { get; } = new();
+
+    public TweenManager Tweens { get; } = new();
+
+    public RoutineRunner Routines { get; } = new();
+
+    public UiSystem Ui { get; } = new();
+
+    public MainThread MainThread { get; } = new();
+
+    public AssetStore Assets { get; }
+
+    public IRandom Random { get; set; }
+
+    public ISystem System => Backend.System;
+
+    public Camera? MainCamera { get; set; }
+
+    public InputSnapshot InputState => _input;
+
+    /// <summary>The letterboxed game area in window pixels.</summary>
+    public RectF Viewport { get; private set; }
+
+    public RectF SafeArea { get; private set; }
+
+    /// <summary>The commands drawn by the last frame.</summary>
+    public DrawList LastFrame => _drawList;
+
+    public int LiveComponentCount => _live.Count;
+
+    /// <summary>The first font set, or the default font from the options.</summary>
+    public Font? DefaultFont
+    {
+        get
+        {
+            if (_defaultFont == null && !_defaultFontTried && Options.DefaultFontKey != null)
+            {
+                _defaultFontTried = true;
+                try
+                {
+                    _defaultFont = Assets.Font(Options.DefaultFontKey, Options.DefaultFontSize, FontGlyphs.Codepoints);
+                }
+                catch (Exception e) when (e is IOException or ArgumentException)
+                {
+                    Log.Warn($"default font '{Options.DefaultFontKey}' could not be loaded: {e.Message}");
+                }
+            }
+
+            return _defaultFont;
+        }
+        set => _defaultFont = value;
+    }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>True once quitting may finish: every quit blocker is done or the timeout passed.</summary>
+    public bool ShouldExit { get; private set; }
+
+    /// <summary>Loads the scene with build index <paramref name="sceneIndex"/> at once, before the first frame.</summary>
+    public void Start(int sceneIndex = 0) => Scenes.BuildNow(sceneIndex);
+
+    /// <summary>Begins quitting: components hear OnApplicationQuit once; the loop ends when <see cref="ShouldExit"/>.</summary>
+    public void Quit()
+    {
+        if (QuitRequested)
+        {
+            return;
+        }
+
+        QuitRequested = true;
+        _quitStartedAt = Clock.RealTime;
+        for (int i = 0; i < _live.Count; i++)
+        {
+            Component c = _live[i];
+            if (!c.Destroyed)
+            {
+                try
+                {
+                    c.OnApplicationQuit();
+                }
+                catch (Exception e)
+                {
+                    Report(e, $"{c.SceneObject.Name}.OnApplicationQuit");
+                }
+            }
+        }
+
+        CheckQuitDone();
+    }
+
+    /// <summary>Holds quitting until <paramref name="isDone"/> answers true (or the quit timeout passes).</summary>
+    public void AddQuitBlocker(Func<bool> isDone) => _quitBlockers.Add(isDone);
+
+    /// <summary>Writes the next presented frame to a PNG.</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    /// <summary>Runs one frame that took <paramref name="deltaSeconds"/> of real time.</summary>
+    public void Frame(float deltaSeconds)
+    {
+        _current = this;
+        Clock.Advance(deltaSeconds);
+        UpdateViewport();
+
+        _input.ClearEdges();
+        Backend.Input.Poll(_input);
+        if (Backend.CloseRequested)
+        {
+            Quit();
+        }
+
+        _pointer.Route(this, _input, Clock.DeltaTime);
+
+        MainThread.Drain();
+        Assets.ProcessPending();
+        RunUpdates();
+        Routines.Update(Clock.Time);
+        Tweens.Update(Clock.Time);
+        FlushDestroyQueue();
+        if (Scenes.HasPending)
+        {
+            Scenes.ApplyPending(this);
+        }
+
+        Backend.Audio.Update();
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            _sources[i].Tick(Clock.DeltaTime);
+        }
+
+        Draw();
+        if (_screenshotPath != null)
+        {
+            string path = _screenshotPath;
+            _screenshotPath = null;
+            Backend.Graphics.SaveScreenshot(path);
+        }
+
+        if (QuitRequested)
+        {
+            CheckQuitDone();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_current == this)
+        {
+            _current = null;
+        }
+    }
+
+    /// <summary>An exception inside a component: a log line for players, a failure for tests.</summary>
+    public static void Report(Exception e, string context)
+    {
+        if (_current?.Options.RethrowExceptions == true)
+        {
+            throw new InvalidOperationException($"{context}: {e.Message}", e);
+        }
+
+        Log.Error($"{context}: {e}");
+    }
+
+    internal void Register(Component c)
+    {
+        _live.Add(c);
+        switch (c)
+        {
+            case WorldRenderer r:
+                _renderers.Add(r);
+                break;
+            case Canvas canvas:
+                Ui.Add(canvas);
+                break;
+            case Collider2D col:
+                _pointer.Add(col);
+                break;
+            case AudioSource s:
+                _sources.Add(s);
+                break;
+        }
+    }
+
+    internal void Unregister(Component c)
+    {
+        // Removal happens in one sweep at the destroy step; flagged components are skipped until then.
+        c.Destroyed = true;
+    }
+
+    internal void QueueDestroy(SceneObject obj) => _destroyQueue.Add(obj);
+
+    internal void SweepDestroyed()
+    {
+        _live.RemoveAll(static c => c.Destroyed);
+        _renderers.RemoveAll(static c => c.Destroyed);
+        _sources.RemoveAll(static c => c.Destroyed);
+        _pointer.Sweep();
+        Ui.Sweep();
+    }
+
+    private void CheckQuitDone()
+    {
+        bool done = true;
+        for (int i = 0; i < _quitBlockers.Count; i++)
+        {
+            try
+            {
+                done &= _quitBlockers[i]();
+            }
+            catch (Exception e)
+            {
+                Report(e, "quit blocker");
+            }
+        }
+
+        if (done || Clock.RealTime - _quitStartedAt >= Options.QuitTimeoutSeconds)
+        {
+            ShouldExit = true;
+        }
+    }
+
+    private void RunUpdates()
+    {
+        int n = _live.Count;
+        if (_updateBuffer.Length < n)
+        {
+            _updateBuffer = new Component[n * 2];
+        }
+
+        _live.CopyTo(_updateBuffer);
+        for (int i = 0; i < n; i++)
+        {
+            Component c = _updateBuffer[i];
+            if (c.Destroyed || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (!c.Started)
+                {
+                    c.Started = true;
+                    c.Start();
+                    if (!c.IsActiveAndEnabled)
+                    {
+                        continue;
+                    }
+                }
+
+                if (c.HasUpdate)
+                {
+                    c.Update();
+                }
+            }
+            catch (Exception e)
+            {
+                Report(e, $"{c.SceneObject.Name}.{c.GetType().Name}");
+            }
+        }
+
+        Array.Clear(_updateBuffer, 0, n);
+    }
+
+    private void FlushDestroyQueue()
+    {
+        if (_destroyQueue.Count == 0)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            _destroyQueue[i].DestroyNow();
+        }
+
+        _destroyQueue.Clear();
+        SweepDestroyed();
+    }
+
+    private void UpdateViewport()
+    {
+        float w = Backend.Graphics.Width, h = Backend.Graphics.Height;
+        RectF vp = new(0, 0, w, h);
+        if (Options.Aspect is float aspect && w > 0 && h > 0)
+        {
+            if (w / h > aspect)
+            {
+                float vw = MathF.Round(h * aspect);
+                vp = new RectF(MathF.Floor((w - vw) / 2), 0, vw, h);
+            }
+            else
+            {
+                float vh = MathF.Round(w / aspect);
+                vp = new RectF(0, MathF.Floor((h - vh) / 2), w, vh);
+            }
+        }
+
+        Viewport = vp;
+        var (l, t, r, b) = Options.SafeInsets;
+        SafeArea = new RectF(l, b, vp.Width - l - r, vp.Height - t - b);
+    }
+
+    private void Draw()
+    {
+        _drawList.Reset();
+        _drawList.Clear = Options.LetterboxColor;
+        Camera? cam = MainCamera != null && MainCamera.IsActiveAndEnabled ? MainCamera : null;
+        ref DrawCommand bg = ref _drawList.Add(DrawKind.Rect);
+        bg.Dest = Viewport;
+        bg.Color = cam?.Background ?? Color.Black;
+
+        if (cam != null)
+        {
+            _render.Viewport = Viewport;
+            _render.Camera = cam;
+            _render.PixelsPerUnit = Viewport.Height / (2 * cam.OrthographicSize);
+            int n = 0;
+            if (_drawBuffer.Length < _renderers.Count)
+            {
+                _drawBuffer = new WorldRenderer[_renderers.Count * 2];
+            }
+
+            for (int i = 0; i < _renderers.Count; i++)
+            {
+                WorldRenderer r = _renderers[i];
+                if (!r.Destroyed && r.IsActiveAndEnabled)
+                {
+                    _drawBuffer[n++] = r;
+                }
+            }
+
+            Array.Sort(_drawBuffer, 0, n, RendererOrder.Instance);
+            ref DrawCommand clip = ref _drawList.Add(DrawKind.ClipBegin);
+            clip.Dest = Viewport;
+            for (int i = 0; i < n; i++)
+            {
+                _drawBuffer[i].Draw(_render);
+            }
+
+            _drawList.Add(DrawKind.ClipEnd);
+            Array.Clear(_drawBuffer, 0, n);
+        }
+
+        Ui.Draw(_drawList, Viewport);
+        Backend.Graphics.Present(_drawList);
+    }
+
+    /// <summary>Taps routed from outside the input backend (tests drive UI through it too).</summary>
+    internal Vector2 ViewportOrigin => new(Viewport.X, Viewport.Y);
+
+    private sealed class RendererOrder : IComparer<WorldRenderer>
+    {
+        public static readonly RendererOrder Instance = new();
+
+        public int Compare(WorldRenderer? a, WorldRenderer? b)
+        {
+            if (a!.SortingOrder != b!.SortingOrder)
+            {
+                return a.SortingOrder.CompareTo(b.SortingOrder);
+            }
+
+            int c = a.SceneObject.CreationIndex.CompareTo(b.SceneObject.CreationIndex);
+            return c != 0 ? c : a.RegistryIndex.CompareTo(b.RegistryIndex);
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Zibbles.Engine;
+
+/// <summary>Keyboard and pointer state of the current frame. Escape is the back key.</summary>
+public static class Input
+{
+    public static bool GetKey(Key key) => GameHost.Current.InputState.IsDown(key);
+
+    public static bool GetKeyDown(Key key) => GameHost.Current.InputState.WasPressed(key);
+
+    public static bool BackPressed => GetKeyDown(Key.Escape);
+
+    /// <summary>Pointer in viewport pixels (origin top-left).</summary>
+    public static Vector2 PointerPosition
+    {
+        get
+        {
+            GameHost h = GameHost.Current;
+            return h.InputState.Pointer - new Vector2(h.Viewport.X, h.Viewport.Y);
+        }
+    }
+
+    public static bool PointerDown => GameHost.Current.InputState.PointerDown;
+}

@@ -1,9 +1,0 @@
-using Xunit;
-
-namespace Zibbles.Engine.Tests;
-
-public class SmokeTests
-{
-    [Fact]
-    public void Builds() => Assert.True(true);
-}
