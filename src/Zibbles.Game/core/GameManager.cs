@@ -1,0 +1,407 @@
+using System.Collections;
+using System.Globalization;
+using Zibbles.Engine;
+using Zibbles.Infra;
+using Zibbles.Model;
+using Zibbles.Services;
+using Zibbles.Ui;
+
+namespace Zibbles.Core;
+
+/// <summary>
+/// The game scene's controller: builds each level's board, turns taps into lifts and drops, detects the solved
+/// board, pays its reward and runs the win sequence. Other components reach the shared objects through it.
+/// </summary>
+public sealed partial class GameManager : Component
+{
+    private static GameManager? _instance;
+
+    public Prefab _pfBall = null!;
+    public TubeMap _tubeMap = null!;
+    public UiManager _ui = null!;
+    public Transform _worldContainer = null!;
+    public SpriteRenderer? _hintBg;
+    public SceneObject _winFx = null!;
+    public SceneObject? _hintGuideInputBlock;
+    public Camera _camera = null!;
+    public float _normalLevelSize = 3f;
+    public float _bigLevelSize = 4f;
+    public LevelCatalog _levels = null!;
+    public SkinCatalog _skins = null!;
+    public WorldCatalog _worlds = null!;
+    public AudioManager _audioManager = null!;
+
+    /// <summary>Developer keys (G wins the level); on only when the app was started for development.</summary>
+    public bool _devKeys;
+
+    private SkinGroupData _selectedGroup = null!;
+    private Ball? _ball;
+    private Tube? _ballOrignTube;
+    private Tube[]? _tubes;
+    private UserService _userService = null!;
+    private int _tutorialStep;
+    private float _levelStartTime;
+    private bool _levelCompleted;
+    private VersionChecker _versionChecker = null!;
+    private bool _enableTubeClick;
+    private int _hints;
+    private GlobalPref _global = null!;
+
+    public static GameManager? Instance => _instance;
+
+    public LevelCatalog Levels => _levels;
+
+    public SkinCatalog Skins => _skins;
+
+    public WorldCatalog Worlds => _worlds;
+
+    public Camera Camera => _camera;
+
+    public UiManager Ui => _ui;
+
+    public AudioManager AudioManager => _audioManager;
+
+    public GlobalPref Global => _global;
+
+    public IReadOnlyList<Tube> Tubes => _tubes ?? [];
+
+    public Ball? HeldBall => _ball;
+
+    public bool LevelCompleted => _levelCompleted;
+
+    public bool TubeClicksEnabled => _enableTubeClick;
+
+    public int Hints => _hints;
+
+    public bool IsGameActive() =>
+        !(_ui.SettingsScreen?.ActiveSelf ?? false) && !_ui.ShopScreen.SceneObject.ActiveSelf && !_ui.GameOverScreen.SceneObject.ActiveSelf;
+
+    public void DelayedTask(Action? action, float delay) => StartRoutine(RunDelayedTask(action, delay));
+
+    /// <summary>Moves on to the following level behind the overlay; past the last one the player stays on it.</summary>
+    public void StartNextLevel()
+    {
+        _global.CurrLevel = Math.Min(_global.CurrLevel + 1, _levels.Levels.Length - 1);
+        _ui.ShowOverlay(() => StartLevel(() =>
+        {
+            _ui.HideOverlay(null);
+            OnLevelReady();
+        }));
+    }
+
+    protected override void Awake()
+    {
+        _instance = this;
+        Log.Enabled = Consts.Debug;
+        _levels.PrintPrices();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this)
+        {
+            _instance = null;
+        }
+    }
+
+    protected override void Start()
+    {
+        _global = new GlobalPref();
+        _skins.Init();
+        _levels.Shuffle();
+        _userService = SceneObject.AddComponent<UserService>();
+        _versionChecker = new VersionChecker();
+        _hintGuideInputBlock?.SetActive(false);
+        Register();
+        ReportOpen();
+        SimpleEventManager.Get().Subscribe(Events.Game.OnSkinChange, OnSkinChange);
+        StartLevel(() =>
+        {
+            _ui.HideOverlay(null);
+            OnLevelReady();
+            StartRoutine(_versionChecker.CheckForUpdateVersionRequest());
+        });
+        foreach (ParticleEmitter p in _winFx.GetComponentsInChildren<ParticleEmitter>(includeInactive: true))
+        {
+            p.SortingOrder = 10;
+        }
+
+        _versionChecker.CheckVersionChange();
+    }
+
+    protected override void Update()
+    {
+        if (_levelCompleted)
+        {
+            return;
+        }
+
+        int level = _global.CurrLevel;
+        if (Time.Now - _levelStartTime > Consts.SkipShowDurationSec && !_ui.SkipButton.ActiveSelf && level >= 1 && level < _levels.Levels.Length - 1)
+        {
+            ShowSkip();
+        }
+
+        if (_devKeys && Input.GetKey(Key.G))
+        {
+            OnGameOver();
+        }
+    }
+
+    private void ShowSkip() => _ui.ShowSkip();
+
+    private void Register()
+    {
+        if (string.IsNullOrEmpty(_global.PushToken))
+        {
+            _userService.StartRoutine(_userService.DelayedRegisterFallback());
+        }
+        else
+        {
+            Log.Info("Update user on start");
+            _userService.StartRoutine(_userService.Register());
+        }
+    }
+
+    private void ReportOpen()
+    {
+        if (!_global.OpenReported)
+        {
+            DateTime now = GameHost.Current.LocalNow();
+            _global.InstallTime = now;
+            _global.LastRateUsShow = now;
+        }
+    }
+
+    private void StartLevel(Action? onComplete)
+    {
+        _ui.GameOverScreen.SceneObject.SetActive(false);
+        ClearLevel();
+        _selectedGroup = _skins.GetGroup(_global.SelectedGroup);
+        _winFx.SetActive(false);
+        _ui.Hud.SetLevel(_global.CurrLevel + 1);
+        AnalyticsService.LevelStart(_global.CurrLevel);
+
+        LevelData level = _levels.Levels[_global.CurrLevel];
+        _tubes = _tubeMap.ShowTubes(level.Tubes.Length);
+
+        float size = _tubes.Length < 10 ? _normalLevelSize : _bigLevelSize;
+        float aspect = Screen.Height / (float)Screen.Width;
+        if (aspect > 1.9f)
+        {
+            size += 2.6f * Math.Min(1f, (aspect - 1.9f) / 0.3f);
+        }
+
+        Log.Info("aspectRatio:" + aspect.ToString(CultureInfo.InvariantCulture));
+        _camera.OrthographicSize = size;
+        _enableTubeClick = true;
+
+        for (int i = 0; i < _tubes.Length; i++)
+        {
+            Tube tube = _tubes[i];
+            tube.Init(i);
+            tube.OnTubeClicked += OnTubeClicked;
+            foreach (char c in level.Tubes[i])
+            {
+                PushToTube(i, int.Parse(c.ToString(), NumberStyles.None, CultureInfo.InvariantCulture));
+            }
+
+            tube.SetTouchable(true);
+        }
+
+        _hints = Math.Min(Math.Max(_tubes.Length / 3, 2), 4) - 1;
+        _ui.Hud.SetHintCount(_hints);
+
+        foreach (WorldData w in _worlds.Worlds)
+        {
+            if (w.MinLevel <= _global.CurrLevel && _global.CurrLevel < w.MaxLevel)
+            {
+                _global.CurrWorld = w.Type;
+                break;
+            }
+        }
+
+        LoadWorld(onComplete);
+    }
+
+    private void LoadWorld(Action? onComplete)
+    {
+        for (int i = _worldContainer.ChildCount - 1; i >= 0; i--)
+        {
+            SceneObject.Destroy(_worldContainer.GetChild(i).SceneObject);
+        }
+
+        WorldData world = _worlds.GetWord(_global.CurrWorld)
+            ?? throw new InvalidOperationException($"no world for {_global.CurrWorld}");
+        _ui.Hud.SetRibbon(world.Ribbon);
+        AssetStore assets = GameHost.Current.Assets;
+        assets.InstantiateAsync(world.Lands[_tubes!.Length], _worldContainer, _ => onComplete?.Invoke());
+        assets.LoadAsync<AudioClip>(world.Music, clip =>
+        {
+            if (clip != null)
+            {
+                _audioManager.PlayMusic(clip);
+            }
+        });
+    }
+
+    private void ClearLevel()
+    {
+        if (_tubes != null)
+        {
+            foreach (Tube t in _tubes)
+            {
+                t.OnTubeClicked -= OnTubeClicked;
+                t.Clear();
+            }
+        }
+
+        if (_ball != null)
+        {
+            SceneObject.Destroy(_ball.SceneObject);
+        }
+
+        _ball = null;
+        _ballOrignTube = null;
+    }
+
+    private void PushToTube(int tubeIndex, int ballType) => _tubes![tubeIndex].Push(CreateNewBall(ballType), true, null);
+
+    private Ball CreateNewBall(int type)
+    {
+        Ball ball = _pfBall.Instantiate(null).GetComponent<Ball>()
+            ?? throw new InvalidOperationException("the ball template has no Ball");
+        ball.Init(type, _selectedGroup.Items[type]);
+        return ball;
+    }
+
+    private void OnTubeClicked(Tube tube)
+    {
+        if ((_ui.MapScreen?.ActiveSelf ?? false) || _levelCompleted || !_enableTubeClick)
+        {
+            return;
+        }
+
+        if (_ball != null)
+        {
+            _enableTubeClick = false;
+            Ball ball = _ball;
+            if (!tube.Push(ball, false, EnableTubeClick))
+            {
+                _ballOrignTube!.Push(ball, false, EnableTubeClick);
+            }
+
+            _ball = null;
+            _ballOrignTube = null;
+        }
+        else
+        {
+            Ball? popped = tube.Pop(false, EnableTubeClick);
+            if (popped == null)
+            {
+                return;
+            }
+
+            _ball = popped;
+            _ballOrignTube = tube;
+            _enableTubeClick = false;
+        }
+
+        CheckGameOver();
+    }
+
+    private void EnableTubeClick() => _enableTubeClick = true;
+
+    private void CheckGameOver()
+    {
+        foreach (Tube t in _tubes!)
+        {
+            if (!t.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            bool complete = t.IsComplete();
+            bool empty = t.IsEmpty();
+            Log.Info("tube: " + t.Id + " - complete=" + complete + ", empty=" + empty);
+            if (!complete && !empty)
+            {
+                return;
+            }
+        }
+
+        OnGameOver();
+    }
+
+    private void OnGameOver()
+    {
+        _levelCompleted = true;
+        AnalyticsService.LevelComplete(_global.CurrLevel);
+        if (_global.CurrLevel == 0)
+        {
+            FinishTutorial();
+        }
+
+        int reward = _levels.Levels[_global.CurrLevel].Reward;
+        _global.Coins += reward;
+        StartRoutine(GameOverSequence(reward));
+    }
+
+    private IEnumerator GameOverSequence(int reward)
+    {
+        yield return Wait.Seconds(Tube.PushDuration + 0.3f);
+        _winFx.SetActive(true);
+        _audioManager.PlaySfx(SfxType.Win);
+        ShakeAll();
+        yield return Wait.Seconds(0.3f);
+        for (int i = 0; i < 2; i++)
+        {
+            ShakeAll();
+            yield return Wait.Seconds(0.3f);
+        }
+
+        yield return Wait.Seconds(0.5f);
+        _ui.GameOverScreen.Show(reward);
+        _winFx.SetActive(false);
+    }
+
+    private void ShakeAll()
+    {
+        foreach (Tube t in _tubes!)
+        {
+            t.Shake(0.3f);
+        }
+    }
+
+    private void OnLevelReady()
+    {
+        _levelStartTime = Time.Now;
+        _levelCompleted = false;
+        _ui.Hud.ShowShopHint(_ui.ShopScreen.HasSomethingToBuy());
+        if (_global.CurrLevel == 0)
+        {
+            StartTutorial();
+        }
+        else
+        {
+            _ui.BottomPanel.SetActive(true);
+            _ui.SkipButton.SetActive(false);
+        }
+    }
+
+    private void OnSkinChange(EventParams? eventParams)
+    {
+        _selectedGroup = _skins.GetGroup(_global.SelectedGroup);
+        _ball?.RefreshSkin(_selectedGroup.Items);
+        foreach (Tube t in Tubes)
+        {
+            t.RefreshSkin(_selectedGroup.Items);
+        }
+    }
+
+    private static IEnumerator RunDelayedTask(Action? action, float delay)
+    {
+        yield return Wait.Seconds(delay);
+        action?.Invoke();
+    }
+}

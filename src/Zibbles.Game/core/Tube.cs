@@ -1,0 +1,261 @@
+using System.Collections;
+using System.Numerics;
+using Zibbles.Engine;
+using Zibbles.Infra;
+
+namespace Zibbles.Core;
+
+/// <summary>A tube of the board: a stack of balls under a capacity, with its push and pop moves.</summary>
+public sealed class Tube : Component
+{
+    /// <summary>Shared timings of every tube's moves.</summary>
+    public static float PopDuration { get; set; } = 0.2f;
+
+    public static float PushDuration { get; set; } = 0.4f;
+
+    public static float AnimFactor { get; set; } = 1f;
+
+    public float _ballSize = 0.273f;
+    public int _maxBalls = 4;
+    public float _offsetY;
+    public TubeClickHandler _tubeClickHandler = null!;
+    public Prefab? _pfHintEffect;
+    public SpriteRenderer? _spriteRenderer;
+    private int _id;
+    private List<Ball> _balls = new();
+    private bool _touchable;
+    private ShakerUi? _shaker;
+
+    public event Action<Tube>? OnTubeClicked;
+
+    public int MaxBalls => _maxBalls;
+
+    public int Id => _id;
+
+    public int Count => _balls.Count;
+
+    public bool IsTouchable => _touchable;
+
+    public Ball? Top => _balls.Count > 0 ? _balls[^1] : null;
+
+    public void Init(int id)
+    {
+        _id = id;
+        _balls = new List<Ball>();
+    }
+
+    public bool Push(Ball ball, bool force, Action? onComplete)
+    {
+        if (_balls.Count >= _maxBalls)
+        {
+            return false;
+        }
+
+        int n = _balls.Count;
+        Vector3 target = SlotPosition(n);
+        if (force)
+        {
+            ball.Transform.Position = target;
+            ball.SetSortingOrder(n + 2);
+            onComplete?.Invoke();
+        }
+        else
+        {
+            Vector3 p = Transform.Position;
+            Vector3 top = new(p.X, ApproachHeight, p.Z);
+            ball.MoveTo(target, PushDuration * AnimFactor, top, () => Land(ball, onComplete));
+        }
+
+        _balls.Add(ball);
+        return true;
+    }
+
+    public Ball? Pop(bool force, Action? onComplete)
+    {
+        if (_balls.Count == 0)
+        {
+            return null;
+        }
+
+        Ball ball = _balls[^1];
+        _balls.RemoveAt(_balls.Count - 1);
+        Vector3 lifted = LiftedPosition;
+        if (force)
+        {
+            ball.Transform.Position = lifted;
+            onComplete?.Invoke();
+        }
+        else
+        {
+            ball.MoveTo(lifted, PopDuration * AnimFactor, lifted, onComplete);
+        }
+
+        ball.SetSortingOrder(100);
+        return ball;
+    }
+
+    public bool IsComplete()
+    {
+        if (_balls.Count < _maxBalls)
+        {
+            return false;
+        }
+
+        for (int i = 1; i < _balls.Count; i++)
+        {
+            if (_balls[i].Id != _balls[i - 1].Id)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public bool IsEmpty() => _balls.Count == 0;
+
+    public bool IsFull() => _balls.Count == _maxBalls;
+
+    public List<int> GetBalls()
+    {
+        var types = new List<int>(_balls.Count);
+        foreach (Ball b in _balls)
+        {
+            types.Add(b.Id);
+        }
+
+        return types;
+    }
+
+    /// <summary>The balls bottom first, for hints and the tutorial; the list is the tube's own.</summary>
+    public IReadOnlyList<Ball> Balls => _balls;
+
+    public void Clear()
+    {
+        foreach (Ball b in _balls)
+        {
+            SceneObject.Destroy(b.SceneObject);
+        }
+
+        _balls.Clear();
+    }
+
+    public void SetTouchable(bool touchable) => _touchable = touchable;
+
+    public void Print()
+    {
+        Log.Info("Tube #" + _id + " (balls=" + _balls.Count + ")");
+        foreach (Ball b in _balls)
+        {
+            Log.Info(b.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    public void RefreshSkin(Sprite?[] ballIcons)
+    {
+        foreach (Ball b in _balls)
+        {
+            b.RefreshSkin(ballIcons);
+        }
+    }
+
+    /// <summary>The jump wave: balls hop in place one after another from the top.</summary>
+    public void Shake(float duration)
+    {
+        for (int k = 0; k < _balls.Count; k++)
+        {
+            Ball b = _balls[_balls.Count - 1 - k];
+            b.Transform.DoJump(b.Transform.Position, 0.5f - (0.05f * k), 1, Math.Max(duration - (0.04f * k), 0)).SetDelay(0.05f * k);
+        }
+    }
+
+    public void DoNotifyShake()
+    {
+        (_shaker ?? GetComponent<ShakerUi>())?.Shake(0.3f);
+        foreach (Ball b in _balls)
+        {
+            b.Shake(0.3f);
+        }
+    }
+
+    public void AddSortingOrder(int amount)
+    {
+        if (_spriteRenderer != null)
+        {
+            _spriteRenderer.SortingOrder += amount;
+        }
+
+        foreach (Ball b in _balls)
+        {
+            b.SetSortingOrder(b.SortingOrder + amount);
+        }
+    }
+
+    public void StartHintEffect()
+    {
+        if (_pfHintEffect == null)
+        {
+            return;
+        }
+
+        SceneObject fx = _pfHintEffect.Instantiate(Transform);
+        StartRoutine(DestroyLater(fx, 3f));
+    }
+
+    public Vector3 SlotPosition(int slot)
+    {
+        Vector3 p = Transform.Position;
+        return new Vector3(p.X, p.Y + _offsetY + (_ballSize * slot), p.Z);
+    }
+
+    public Vector3 LiftedPosition
+    {
+        get
+        {
+            Vector3 p = Transform.Position;
+            return new Vector3(p.X, p.Y + (_ballSize * _maxBalls), p.Z);
+        }
+    }
+
+    public float ApproachHeight => Transform.Position.Y + _offsetY + (_ballSize * _maxBalls);
+
+    protected override void Start()
+    {
+        _tubeClickHandler.OnClicked += HandleOnTubeClicked;
+        _shaker = GetComponent<ShakerUi>();
+        _touchable = true;
+    }
+
+    protected override void OnDestroy() => _tubeClickHandler.OnClicked -= HandleOnTubeClicked;
+
+    private void HandleOnTubeClicked()
+    {
+        if (_touchable)
+        {
+            OnTubeClicked?.Invoke(this);
+            SimpleEventManager.Get().TriggerEvent(Events.Game.CorrectTubeClicked, null);
+        }
+        else
+        {
+            Log.Info("tube not touchable");
+            SimpleEventManager.Get().TriggerEvent(Events.Game.WrongTubeClicked, null);
+        }
+    }
+
+    private void Land(Ball ball, Action? onComplete)
+    {
+        ball.SetSortingOrder(_balls.Count + 2);
+        onComplete?.Invoke();
+        if (IsComplete())
+        {
+            Shake(0.3f);
+            GameManager.Instance?.AudioManager.PlaySfx(SfxType.Hint);
+        }
+    }
+
+    private static IEnumerator DestroyLater(SceneObject fx, float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        SceneObject.Destroy(fx);
+    }
+}
