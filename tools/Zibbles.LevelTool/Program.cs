@@ -1,6 +1,92 @@
+using System.Globalization;
+using Zibbles.Engine;
+
 namespace Zibbles.LevelTool;
 
+/// <summary>verify: checks the content and proves every level solvable. generate: writes a fresh levels.json.</summary>
 public static class Program
 {
-    public static int Main() => 0;
+    private const string Usage = """
+        usage:
+          Zibbles.LevelTool verify [--content DIR]
+              checks levels.json, layouts.json, worlds.json and skins.json in DIR (default: the repository's
+              content folder), solves every level, prints the difficulty curve and the economy; exit 1 on any problem
+          Zibbles.LevelTool generate --seed S [--out DIR] [--content DIR]
+              writes a fresh 100-level levels.json into DIR (default: the current folder) and verifies it
+              against the content folder's layouts, worlds and skins
+        """;
+
+    public static int Main(string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        try
+        {
+            return args.Length == 0 ? Fail("no command") : args[0] switch
+            {
+                "verify" => Verify(Options.Parse(args[1..], "--content")),
+                "generate" => Generate(Options.Parse(args[1..], "--seed", "--out", "--content")),
+                "help" or "--help" or "-h" => Help(),
+                _ => Fail("unknown command '" + args[0] + "'"),
+            };
+        }
+        catch (ArgumentException e)
+        {
+            return Fail(e.Message);
+        }
+    }
+
+    private static int Help()
+    {
+        Console.WriteLine(Usage);
+        return 0;
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine("level tool: " + message);
+        Console.Error.WriteLine(Usage);
+        return 2;
+    }
+
+    private static int Verify(Dictionary<string, string> options)
+    {
+        string content = ResolveContent(options);
+        VerifyReport report = new Verifier().Run(content);
+        ReportPrinter.Print(report, Console.Out);
+        return report.Ok ? 0 : 1;
+    }
+
+    private static int Generate(Dictionary<string, string> options)
+    {
+        if (!options.TryGetValue("--seed", out string? seedText)
+            || !int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+        {
+            throw new ArgumentException("generate needs --seed S with a whole number S");
+        }
+
+        string content = ResolveContent(options);
+        string outDir = Path.GetFullPath(options.GetValueOrDefault("--out", "."));
+        Directory.CreateDirectory(outDir);
+        string outFile = Path.Combine(outDir, "levels.json");
+        var levels = new LevelGenerator(new SeededRandom(seed)).Generate();
+        string temp = outFile + ".tmp";
+        File.WriteAllText(temp, LevelsJsonWriter.Write(levels));
+        File.Move(temp, outFile, overwrite: true);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"wrote {levels.Length} levels (seed {seed}) to {outFile}"));
+        VerifyReport report = new Verifier().Run(content, outFile);
+        ReportPrinter.Print(report, Console.Out);
+        return report.Ok ? 0 : 1;
+    }
+
+    private static string ResolveContent(Dictionary<string, string> options)
+    {
+        if (options.TryGetValue("--content", out string? dir))
+        {
+            return Path.GetFullPath(dir);
+        }
+
+        return ContentFolder.Find(Directory.GetCurrentDirectory())
+            ?? ContentFolder.Find(AppContext.BaseDirectory)
+            ?? throw new ArgumentException("no content folder with levels.json found above the current folder; pass --content DIR");
+    }
 }

@@ -64,6 +64,12 @@ public sealed partial class GameHost : IDisposable
 
     public Camera? MainCamera { get; set; }
 
+    /// <summary>Wall-clock time for dates the game saves; tests swap in a fixed one.</summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
+
+    /// <summary>The current local date and time.</summary>
+    public DateTime LocalNow() => WallClock.GetLocalNow().LocalDateTime;
+
     public InputSnapshot InputState => _input;
 
     /// <summary>The letterboxed game area in window pixels.</summary>

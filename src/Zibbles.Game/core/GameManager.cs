@@ -106,7 +106,7 @@ public sealed partial class GameManager : Component
 
     protected override void Start()
     {
-        _global = new GlobalPref();
+        _global = new GlobalPref(GameHost.Current.WallClock);
         _skins.Init();
         _levels.Shuffle();
         _userService = SceneObject.AddComponent<UserService>();

@@ -4,18 +4,25 @@ using Zibbles.Sdk.Util;
 namespace Zibbles.Sdk;
 
 /// <summary>
-/// The platform SDK object: owns the one current key-value store and the change stamp the cloud save watches.
+/// The platform SDK object of the boot scene. It survives scene loads, reads the player's platform id from the
+/// launch link, picks local-only or connected mode, installs the store that holds all progress, then opens the game.
 /// </summary>
-public class Orvane
+public class Orvane : Component
 {
-    /// <summary>Store key of the platform user id.</summary>
     public const string UserIdKey = "_orvane_uid";
+    public const string OverlaySceneName = "OrvaneOverlayScene";
+    public const string SdkVersion = "1.2.0";
+    public const int GameSceneIndex = 1;
 
     private readonly TimeProvider _clock;
     private DateTimeOffset? _lastGameStateUpdateTime;
 
-    /// <summary>Becomes <see cref="Instance"/>, replacing any earlier one, and starts with an empty in-memory store.</summary>
-    public Orvane(TimeProvider? clock = null)
+    public Orvane()
+        : this(null)
+    {
+    }
+
+    public Orvane(TimeProvider? clock)
     {
         _clock = clock ?? TimeProvider.System;
         PlayerPrefs = new OrvanePlayerPrefs("");
@@ -24,30 +31,70 @@ public class Orvane
 
     public static Orvane? Instance { get; private set; }
 
-    /// <summary>The current store. It is replaced whole at start-up, so fetch it at every use; never keep it.</summary>
+    /// <summary>The link the app was opened with (the first command-line argument), if any.</summary>
+    public string? LaunchLink { get; set; }
+
+    /// <summary>Makes the local settings store for local-only mode; the boot builder points it at the data folder.</summary>
+    public Func<ISettingsStore>? LocalStoreFactory { get; set; }
+
     public OrvanePlayerPrefs PlayerPrefs { get; private set; }
 
-    /// <summary>Local time of the latest unsent change, or null when nothing is pending.</summary>
     public DateTimeOffset? LastGameStateUpdateTime => _lastGameStateUpdateTime;
 
-    /// <summary>The platform user id, or "" when there is none (local-only mode).</summary>
     public string GetUserId() => PlayerPrefs.GetString(UserIdKey, "");
 
-    /// <summary>Stamps the game state as changed now; the cloud save uploads it once changes pause.</summary>
     public void SaveGameState() => _lastGameStateUpdateTime = _clock.GetLocalNow();
 
-    /// <summary>Local-only mode: from now on every value lives in the device's settings store.</summary>
     public void UseLocalPrefs(ISettingsStore store) => PlayerPrefs = new OrvaneLocalPlayerPrefs(store);
 
-    /// <summary>Installs a store rebuilt from a saved state text (null or empty gives an empty store).</summary>
+    /// <summary>Reads the user id after "token=" (up to a later "token=", query parameters included).</summary>
+    public void ParseDeepLink(string? url)
+    {
+        if (string.IsNullOrEmpty(url) || !url.Contains("token=", StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        string id = url.Split("token=")[1];
+        if (id.Length > 0)
+        {
+            PlayerPrefs.SetString(UserIdKey, id);
+        }
+    }
+
     internal void UseRestoredState(string? stateText) => PlayerPrefs = new OrvanePlayerPrefs(stateText);
 
-    /// <summary>Call when the SDK object goes away, so nothing reaches a dead store.</summary>
-    public void OnDestroy()
+    protected override void Awake()
+    {
+        Instance = this;
+        SceneObject.DontDestroyOnLoad(SceneObject);
+        ParseDeepLink(LaunchLink);
+    }
+
+    protected override void Start()
+    {
+        string userId = GetUserId();
+        if (userId.Length > 0)
+        {
+            // Sign-in arrives with connected mode; until then a linked start keeps its progress locally.
+            Log.Warn("connected mode is not available in this build; progress stays on this machine");
+        }
+
+        StartLocalOnly();
+    }
+
+    protected override void OnDestroy()
     {
         if (Instance == this)
         {
             Instance = null;
         }
+    }
+
+    private void StartLocalOnly()
+    {
+        ISettingsStore store = LocalStoreFactory?.Invoke() ?? throw new InvalidOperationException("no local store for local-only mode");
+        UseLocalPrefs(store);
+        GameHost.Current.Scenes.Load(GameSceneIndex);
     }
 }

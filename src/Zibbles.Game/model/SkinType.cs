@@ -1,0 +1,36 @@
+namespace Zibbles.Model;
+
+/// <summary>The thirty character skins; the saved skins text carries these names, spelling included.</summary>
+public enum SkinType
+{
+    Bear = 0,
+    Cow = 1,
+    Dog = 2,
+    Pig = 3,
+    Cat = 4,
+    Giraffe = 5,
+    Koala = 6,
+    Zebra = 7,
+    Chicken = 8,
+    Elephant = 9,
+    Fox = 10,
+    Hippo = 11,
+    Owl = 12,
+    Cake_1 = 13,
+    Cake_2 = 14,
+    Cake_3 = 15,
+    Cake_4 = 16,
+    Cake_5 = 17,
+    Car_1 = 18,
+    Car_2 = 19,
+    Car_3 = 20,
+    Car_4 = 21,
+    Car_5 = 22,
+    Cucumber = 23,
+    Kiwi = 24,
+    Melon = 25,
+    Mushroom = 26,
+    Pinapple = 27,
+    Monster_1 = 28,
+    Monster_2 = 29,
+}

@@ -1,0 +1,23 @@
+using Zibbles.Engine;
+using Zibbles.Sdk;
+
+namespace Zibbles.Scenes;
+
+/// <summary>The boot scene holds only the SDK object, which opens the game scene once progress is in place.</summary>
+public sealed class BootSceneBuilder
+{
+    public const string LocalStoreFile = "prefs.dat";
+    private readonly GameOptions _options;
+
+    public BootSceneBuilder(GameOptions options) => _options = options;
+
+    public void Build(Scene scene)
+    {
+        var o = new SceneObject("Orvane", null, active: false);
+        Orvane orvane = o.AddComponent(new Orvane(GameHost.Current.WallClock));
+        orvane.LaunchLink = _options.LaunchLink;
+        string dataDir = _options.DataDir;
+        orvane.LocalStoreFactory = () => new FileSettingsStore(Path.Combine(dataDir, LocalStoreFile));
+        o.SetActive(true);
+    }
+}

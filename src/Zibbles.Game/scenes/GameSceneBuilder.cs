@@ -1,0 +1,276 @@
+using System.Numerics;
+using Zibbles.Core;
+using Zibbles.Engine;
+using Zibbles.Infra;
+using Zibbles.Model;
+using Zibbles.Ui;
+
+namespace Zibbles.Scenes;
+
+/// <summary>Builds the game scene: camera, board layouts, ball template, win effect, screens and the controller.</summary>
+public sealed class GameSceneBuilder
+{
+    private static readonly Color Ink = new(0.16f, 0.18f, 0.32f);
+    private readonly GameContent _content;
+    private readonly GameOptions _options;
+    private AssetStore _assets = null!;
+
+    public GameSceneBuilder(GameContent content, GameOptions options)
+    {
+        _content = content;
+        _options = options;
+    }
+
+    public void Build(Scene scene)
+    {
+        _assets = GameHost.Current.Assets;
+        ResolveSprites();
+
+        var camObject = new SceneObject("Main Camera");
+        Camera camera = camObject.AddComponent<Camera>();
+        camera.Background = new Color(0.55f, 0.8f, 0.95f);
+        camera.OrthographicSize = _content.Layouts.NormalLevelSize;
+
+        var world = new SceneObject("World");
+        RegisterLands();
+
+        TubeMap tubeMap = new SceneObject("TubeMap").AddComponent<TubeMap>();
+        tubeMap._layouts = BuildLayouts(tubeMap.Transform);
+
+        SceneObject winFx = BuildWinFx();
+
+        var audioObject = new SceneObject("AudioManager");
+        AudioManager audio = audioObject.AddComponent<AudioManager>();
+        audio._backgroundSource = new SceneObject("Music", audioObject.Transform).AddComponent<AudioSource>();
+
+        UiManager ui = BuildUi();
+
+        var gmObject = new SceneObject("GameManager", null, active: false);
+        GameManager gm = gmObject.AddComponent<GameManager>();
+        gm._pfBall = BallPrefab();
+        gm._tubeMap = tubeMap;
+        gm._ui = ui;
+        gm._worldContainer = world.Transform;
+        gm._winFx = winFx;
+        gm._camera = camera;
+        gm._normalLevelSize = _content.Layouts.NormalLevelSize;
+        gm._bigLevelSize = _content.Layouts.BigLevelSize;
+        gm._levels = new LevelCatalog(_content.Levels, GameHost.Current.Random);
+        gm._skins = new SkinCatalog(_content.Skins);
+        gm._worlds = _content.Worlds;
+        gm._audioManager = audio;
+        gm._devKeys = _options.Dev;
+        gmObject.SetActive(true);
+    }
+
+    private void ResolveSprites()
+    {
+        foreach (SkinItemData item in _content.Skins)
+        {
+            item.Icon ??= _assets.Sprite(item.IconKey);
+        }
+
+        foreach (WorldData w in _content.Worlds.Worlds)
+        {
+            w.Ribbon ??= TrySprite(w.RibbonKey);
+            w.Thumb ??= TrySprite(w.ThumbKey);
+            w.ClaimButton ??= TrySprite(w.ClaimButtonKey);
+        }
+
+        _content.Worlds.FinalWorldThumb ??= TrySprite(_content.Worlds.FinalWorldThumbKey);
+    }
+
+    private Sprite? TrySprite(string key) => key.Length > 0 && _assets.Exists(key) ? _assets.Sprite(key) : null;
+
+    /// <summary>Each world's scenery is a prefab filling the camera's view behind the board.</summary>
+    private void RegisterLands()
+    {
+        foreach (WorldData w in _content.Worlds.Worlds)
+        {
+            foreach (string key in w.Lands)
+            {
+                if (key.Length == 0 || _assets.HasPrefab(key))
+                {
+                    continue;
+                }
+
+                string picture = key;
+                _assets.RegisterPrefab(key, new Prefab(key, parent =>
+                {
+                    var o = new SceneObject("Land", parent);
+                    SpriteRenderer r = o.AddComponent<SpriteRenderer>();
+                    r.Sprite = _assets.Sprite(picture);
+                    r.SortingOrder = -100;
+                    float h = 2 * (Camera.Main?.OrthographicSize ?? 5);
+                    float w = Math.Max(h * Screen.Width / Math.Max(1f, Screen.Height), h * r.Sprite.Source.Width / r.Sprite.Source.Height);
+                    r.Size = new Vector2(w, Math.Max(h, w * r.Sprite.Source.Height / r.Sprite.Source.Width));
+                    return o;
+                }));
+            }
+        }
+    }
+
+    private SceneObject?[] BuildLayouts(Transform parent)
+    {
+        int max = 0;
+        foreach (TubeLayout l in _content.Layouts.Layouts)
+        {
+            max = Math.Max(max, l.TubeCount);
+        }
+
+        var layouts = new SceneObject?[max + 1];
+        foreach (TubeLayout l in _content.Layouts.Layouts)
+        {
+            var layout = new SceneObject("Layout" + l.TubeCount, parent, active: false);
+            for (int i = 0; i < l.Tubes.Length; i++)
+            {
+                BuildTube(layout.Transform, i, l.Tubes[i]);
+            }
+
+            layouts[l.TubeCount] = layout;
+        }
+
+        return layouts;
+    }
+
+    private void BuildTube(Transform parent, int index, TubePlacement p)
+    {
+        var o = new SceneObject("Tube" + index, parent);
+        o.Transform.LocalPosition = new Vector3(p.X, p.Y, 0);
+        SpriteRenderer r = o.AddComponent<SpriteRenderer>();
+        Tube tube = o.AddComponent<Tube>();
+        if (p.BallSize is float bs)
+        {
+            tube._ballSize = bs;
+        }
+
+        if (p.MaxBalls is int mb)
+        {
+            tube._maxBalls = mb;
+        }
+
+        if (p.OffsetY is float oy)
+        {
+            tube._offsetY = oy;
+        }
+
+        float ppu = BoardArt.TubePixelsPerUnit(tube._ballSize);
+        r.Sprite = _assets.Sprite(BoardArt.Tube, ppu, pivot: new Vector2(0.5f, BoardArt.TubePivotY));
+        r.SortingOrder = 1;
+        tube._spriteRenderer = r;
+
+        // The glass front is drawn over the resting balls but under a lifted one.
+        var front = new SceneObject("Glass", o.Transform);
+        SpriteRenderer fr = front.AddComponent<SpriteRenderer>();
+        fr.Sprite = _assets.Sprite(BoardArt.TubeFront, ppu, pivot: new Vector2(0.5f, BoardArt.TubePivotY));
+        fr.SortingOrder = 50;
+
+        float height = BoardArt.TubeHeightPixels / ppu;
+        BoxCollider2D col = o.AddComponent<BoxCollider2D>();
+        col.Size = new Vector2(tube._ballSize * 1.6f, height + (tube._ballSize * 1.2f));
+        col.Offset = new Vector2(0, (height / 2) - (BoardArt.TubePivotY * height) + (tube._ballSize * 0.3f));
+        tube._tubeClickHandler = o.AddComponent<TubeClickHandler>();
+        ShakerUi shaker = o.AddComponent<ShakerUi>();
+        shaker._amp = 0.04f;
+        shaker._speed = 50f;
+    }
+
+    private Prefab BallPrefab() => new("Ball", parent =>
+    {
+        var o = new SceneObject("Ball", parent);
+        SpriteRenderer r = o.AddComponent<SpriteRenderer>();
+        float d = 0.273f * BoardArt.BallToPitch;
+        r.Size = new Vector2(d, d);
+        Ball ball = o.AddComponent<Ball>();
+        ball._spriteRenderer = r;
+        ShakerUi shaker = o.AddComponent<ShakerUi>();
+        shaker._amp = 0.04f;
+        return o;
+    });
+
+    private SceneObject BuildWinFx()
+    {
+        var fx = new SceneObject("WinFx", null, active: false);
+        fx.Transform.Position = new Vector3(0, 1.2f, 0);
+        AddBurst(fx.Transform, "Stars", "art/fx/particle_star.png", 40, new Color[] { Color.FromHex("#FFD54A"), Color.FromHex("#FF7AA8"), Color.FromHex("#7CE0FF"), Color.White });
+        AddBurst(fx.Transform, "Confetti", "art/fx/confetti.png", 60, new Color[] { Color.FromHex("#FF5A5A"), Color.FromHex("#4AD66D"), Color.FromHex("#4A8CFF"), Color.FromHex("#FFC83D") });
+        return fx;
+    }
+
+    private void AddBurst(Transform parent, string name, string key, int count, Color[] colors)
+    {
+        ParticleEmitter p = new SceneObject(name, parent).AddComponent<ParticleEmitter>();
+        p.Sprite = TrySprite(key) ?? TrySprite("art/board/ball_base.png");
+        p.Burst = count;
+        p.MaxParticles = count + 20;
+        p.Colors = colors;
+        p.Speed = new Vector2(2.5f, 5.5f);
+        p.Angle = new Vector2(30, 150);
+        p.Gravity = 5f;
+        p.Lifetime = new Vector2(1.0f, 1.8f);
+        p.Spread = new Vector2(1.2f, 0.2f);
+    }
+
+    private UiManager BuildUi()
+    {
+        var canvasObject = new SceneObject("Canvas");
+        canvasObject.AddComponent<Canvas>();
+        Transform root = canvasObject.Transform;
+        UiManager ui = canvasObject.AddComponent<UiManager>();
+
+        ui._hud = BuildHud(root);
+        ui._bottomPanel = UiKit.Element("BottomPanel", root, UiKit.Bottom, new Vector2(0, 40), new Vector2(1000, 170), active: false).SceneObject;
+        ui._skipButton = UiKit.Element("SkipButton", root, UiKit.Bottom, new Vector2(380, 240), new Vector2(200, 110), active: false).SceneObject;
+        ui._shopScreen = UiKit.Stretched("ShopScreen", root, active: false).SceneObject.AddComponent<ShopScreen>();
+        ui._gameOverScreen = BuildGameOver(root);
+
+        UiElement overlay = UiKit.Stretched("Overlay", root);
+        ui._overlay = UiKit.Image(overlay, new Color(0.09f, 0.11f, 0.22f, 1f));
+        return ui;
+    }
+
+    private Hud BuildHud(Transform root)
+    {
+        UiElement top = UiKit.Element("Hud", root, UiKit.Top, new Vector2(0, -30), new Vector2(1080, 200));
+        Hud hud = top.SceneObject.AddComponent<Hud>();
+        hud._topPanel = top;
+
+        UiElement ribbon = UiKit.Element("Ribbon", top.Transform, UiKit.Center, new Vector2(0, 0), new Vector2(600, 160));
+        hud._ribbon = UiKit.Image(ribbon, Color.White);
+        hud._ribbon.PreserveAspect = true;
+        hud._ribbon.RaycastTarget = false;
+
+        UiElement label = UiKit.Element("LevelNumber", ribbon.Transform, UiKit.Center, new Vector2(0, 12), new Vector2(460, 110));
+        hud._levelNumber = UiKit.Text(label, "", 84, Color.White);
+
+        UiElement badge = UiKit.Element("HintCount", top.Transform, UiKit.TopRight, new Vector2(-80, -60), new Vector2(110, 110), UiKit.Center);
+        UiKit.Image(badge, new Color(1f, 0.78f, 0.2f)).RaycastTarget = false;
+        UiElement count = UiKit.Stretched("Count", badge.Transform);
+        hud._hintCountText = UiKit.Text(count, "", 64, Ink);
+        hud._hintCountText.ShadowColor = null;
+        hud._hintCount = badge.SceneObject;
+        return hud;
+    }
+
+    private GameOverScreen BuildGameOver(Transform root)
+    {
+        UiElement screenEl = UiKit.Stretched("GameOverScreen", root, active: false);
+        GameOverScreen screen = screenEl.SceneObject.AddComponent<GameOverScreen>();
+        UiElement bg = UiKit.Stretched("Bg", screenEl.Transform);
+        screen._bg = UiKit.Image(bg, new Color(0, 0, 0, 0.8f));
+
+        UiElement panel = UiKit.Element("WinPanel", screenEl.Transform, UiKit.Center, new Vector2(0, 60), new Vector2(860, 900));
+        UiKit.Image(panel, new Color(1f, 0.97f, 0.9f), TrySprite("art/ui/panel.png"), sliced: true);
+        screen._panel = panel;
+
+        UiElement title = UiKit.Element("Title", panel.Transform, UiKit.Top, new Vector2(0, -60), new Vector2(760, 280), UiKit.Top);
+        UiKit.Text(title, "Level\nCompleted!", 110, Ink).ShadowColor = null;
+
+        UiElement reward = UiKit.Element("Reward", panel.Transform, UiKit.Center, new Vector2(0, -20), new Vector2(600, 160));
+        screen._rewardText = UiKit.Text(reward, "", 120, new Color(0.95f, 0.62f, 0.1f));
+
+        UiKit.Button("NextButton", panel.Transform, UiKit.Bottom, new Vector2(0, 90), new Vector2(520, 170),
+            TrySprite("art/ui/button_green.png"), new Color(0.3f, 0.78f, 0.38f), "Next", 80, screen.OnNext);
+        return screen;
+    }
+}

@@ -1,0 +1,20 @@
+using Zibbles.Core;
+using Zibbles.Engine;
+
+namespace Zibbles.Scenes;
+
+/// <summary>Registers the game's scenes on a host in build order: boot (0), game (1).</summary>
+public static class GameSetup
+{
+    public const string BootScene = "Boot";
+    public const string GameScene = "Game";
+
+    /// <summary>Default UI font, relative to the content folder.</summary>
+    public const string FontKey = "fonts/Comfortaa-Bold.ttf";
+
+    public static void Register(GameHost host, GameContent content, GameOptions options)
+    {
+        host.Scenes.Register(BootScene, new BootSceneBuilder(options).Build);
+        host.Scenes.Register(GameScene, new GameSceneBuilder(content, options).Build);
+    }
+}

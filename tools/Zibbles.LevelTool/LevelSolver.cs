@@ -1,0 +1,172 @@
+using System.Globalization;
+
+namespace Zibbles.LevelTool;
+
+/// <summary>
+/// Searches a board under the capacity-only move rule (any ball onto any tube that is not full) with A*.
+/// Tubes are interchangeable for solvability, so a state is the sorted multiset of its tubes. When plain A*
+/// runs out of budget the search is repeated with a weighted bound, which still proves solvability but no
+/// longer proves the length shortest.
+/// </summary>
+public sealed class LevelSolver
+{
+    public const int Capacity = 4;
+    public const int MaxTubes = 16;
+
+    private static readonly int[] FallbackWeights = [2, 4, 10];
+
+    private readonly int _optimalBudget;
+    private readonly int _fallbackBudget;
+
+    /// <param name="optimalBudget">States plain A* may store before it gives up proving the shortest length.</param>
+    /// <param name="fallbackBudget">States each weighted retry may store.</param>
+    public LevelSolver(int optimalBudget = 250_000, int fallbackBudget = 1_000_000)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(optimalBudget);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(fallbackBudget);
+        _optimalBudget = optimalBudget;
+        _fallbackBudget = fallbackBudget;
+    }
+
+    public SolveResult Solve(IReadOnlyList<string> tubes)
+    {
+        ArgumentNullException.ThrowIfNull(tubes);
+        int[] start = Encode(tubes);
+        int[] typeTubes = CountFullTubesPerType(tubes);
+        int explored = 0;
+        for (int attempt = 0; attempt <= FallbackWeights.Length; attempt++)
+        {
+            int weight = attempt == 0 ? 1 : FallbackWeights[attempt - 1];
+            var search = new AStarSearch(start, typeTubes, weight, attempt == 0 ? _optimalBudget : _fallbackBudget);
+            List<BoardKey>? path = search.Run();
+            explored += search.Explored;
+            if (path is not null)
+            {
+                return new SolveResult(ToMoves(start, path), explored, weight == 1);
+            }
+
+            if (!search.OutOfBudget)
+            {
+                return new SolveResult(null, explored, proven: true);
+            }
+        }
+
+        return new SolveResult(null, explored, proven: false);
+    }
+
+    /// <summary>Plays moves on tube strings under the game's rule; throws on an illegal move.</summary>
+    public static string[] Apply(IReadOnlyList<string> tubes, IEnumerable<(int From, int To)> moves)
+    {
+        ArgumentNullException.ThrowIfNull(tubes);
+        ArgumentNullException.ThrowIfNull(moves);
+        string[] board = [.. tubes];
+        foreach ((int from, int to) in moves)
+        {
+            if (from == to || board[from].Length == 0 || board[to].Length >= Capacity)
+            {
+                throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture,
+                    $"illegal move {from} -> {to}"));
+            }
+
+            board[to] += board[from][^1];
+            board[from] = board[from][..^1];
+        }
+
+        return board;
+    }
+
+    public static bool IsSolved(IReadOnlyList<string> tubes)
+    {
+        ArgumentNullException.ThrowIfNull(tubes);
+        foreach (string tube in tubes)
+        {
+            bool done = tube.Length == 0 || (tube.Length >= Capacity && tube.All(c => c == tube[0]));
+            if (!done)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static int[] Encode(IReadOnlyList<string> tubes)
+    {
+        if (tubes.Count > MaxTubes)
+        {
+            throw new ArgumentException("at most " + MaxTubes + " tubes", nameof(tubes));
+        }
+
+        var codes = new int[tubes.Count];
+        for (int t = 0; t < tubes.Count; t++)
+        {
+            string tube = tubes[t];
+            if (tube.Length > Capacity || tube.Any(c => !char.IsAsciiDigit(c)))
+            {
+                throw new ArgumentException("tube '" + tube + "' is not up to " + Capacity + " digits", nameof(tubes));
+            }
+
+            for (int i = 0; i < tube.Length; i++)
+            {
+                codes[t] += (tube[i] - '0' + 1) * TubeCode.Pow[i];
+            }
+        }
+
+        return codes;
+    }
+
+    private static int[] CountFullTubesPerType(IReadOnlyList<string> tubes)
+    {
+        var counts = new int[10];
+        foreach (string tube in tubes)
+        {
+            foreach (char c in tube)
+            {
+                counts[c - '0']++;
+            }
+        }
+
+        for (int t = 0; t < counts.Length; t++)
+        {
+            counts[t] /= Capacity;
+        }
+
+        return counts;
+    }
+
+    /// <summary>Turns the canonical path back into moves between the board's real tubes.</summary>
+    private static List<(int From, int To)> ToMoves(int[] start, List<BoardKey> path)
+    {
+        int[] board = (int[])start.Clone();
+        var moves = new List<(int From, int To)>(path.Count);
+        for (int step = 1; step < path.Count; step++)
+        {
+            (int from, int to) = FindMove(board, path[step]);
+            TubeCode.Move(board, from, to);
+            moves.Add((from, to));
+        }
+
+        return moves;
+    }
+
+    private static (int From, int To) FindMove(int[] board, BoardKey next)
+    {
+        for (int from = 0; from < board.Length; from++)
+        {
+            for (int to = 0; to < board.Length; to++)
+            {
+                if (TubeCode.CanMove(board, from, to))
+                {
+                    int[] trial = (int[])board.Clone();
+                    TubeCode.Move(trial, from, to);
+                    if (BoardKey.Of(trial) == next)
+                    {
+                        return (from, to);
+                    }
+                }
+            }
+        }
+
+        throw new InvalidOperationException("solver path has a step no move makes");
+    }
+}

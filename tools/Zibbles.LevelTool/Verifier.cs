@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using Zibbles.Core;
+using Zibbles.Engine;
+using Zibbles.Model;
+
+namespace Zibbles.LevelTool;
+
+/// <summary>The content checks the game relies on, plus a proof by solver that every level can be won.</summary>
+public sealed class Verifier
+{
+    private readonly LevelSolver _solver;
+
+    public Verifier(LevelSolver? solver = null) => _solver = solver ?? new LevelSolver();
+
+    /// <param name="levelsPath">A levels.json to check in place of the content folder's own.</param>
+    public VerifyReport Run(string contentDir, string? levelsPath = null)
+    {
+        ArgumentNullException.ThrowIfNull(contentDir);
+        var report = new VerifyReport(contentDir);
+        ContentLoadResult content = ContentLoader.Read(contentDir, levelsPath);
+        report.Content = content;
+        report.Errors.AddRange(content.Errors);
+        if (content.Levels is { } levels)
+        {
+            var clock = Stopwatch.StartNew();
+            SolveAll(levels, report);
+            report.SolveTime = clock.Elapsed;
+            report.Economy = EconomySummary.Parse(CapturePrices(levels));
+        }
+
+        WarnMissingAssets(content, contentDir, report.Warnings);
+        return report;
+    }
+
+    /// <summary>The economy printout exactly as the game writes it at start-up.</summary>
+    public static List<string> CapturePrices(LevelData[] levels)
+    {
+        var lines = new List<string>();
+        Action<string> sink = Log.Sink;
+        bool enabled = Log.Enabled;
+        try
+        {
+            Log.Sink = lines.Add;
+            Log.Enabled = true;
+            new LevelCatalog(levels, new SeededRandom(0)).PrintPrices();
+        }
+        finally
+        {
+            Log.Sink = sink;
+            Log.Enabled = enabled;
+        }
+
+        return lines;
+    }
+
+    private void SolveAll(LevelData[] levels, VerifyReport report)
+    {
+        var results = new LevelReport?[levels.Length];
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 8) };
+        Parallel.For(0, levels.Length, options, i => results[i] = SolveOne(i, levels[i]));
+        for (int i = 0; i < results.Length; i++)
+        {
+            if (results[i] is not { } level)
+            {
+                continue;
+            }
+
+            report.Levels.Add(level);
+            string label = ContentLoader.LevelsFileName + ": level " + i;
+            if (level.Solution is null)
+            {
+                continue;
+            }
+
+            if (level.Solution.Moves is not { } moves)
+            {
+                report.Errors.Add(label + (level.Solution.Proven
+                    ? ": cannot be solved (every reachable board was searched)"
+                    : ": no solution found within the solver's budget (" + level.Solution.StatesExplored + " boards explored)"));
+            }
+            else if (!LevelSolver.IsSolved(LevelSolver.Apply(levels[i].Tubes, moves)))
+            {
+                report.Errors.Add(label + ": the solver's solution does not solve it (a solver fault)");
+            }
+        }
+    }
+
+    /// <summary>Null for a level whose strings are not a playable board; the content errors already name it.</summary>
+    private LevelReport? SolveOne(int index, LevelData? level)
+    {
+        if (level is null)
+        {
+            return null;
+        }
+
+        string[] tubes = level.Tubes ?? [];
+        int types = tubes.Where(static t => t is not null).SelectMany(static t => t).Distinct().Count();
+        SolveResult? solution = Playable(tubes) ? _solver.Solve(tubes) : null;
+        return new LevelReport(index, level.Id, tubes.Length, types, level.Reward, solution);
+    }
+
+    private static bool Playable(string[] tubes)
+    {
+        if (tubes.Length == 0 || tubes.Length > LevelSolver.MaxTubes)
+        {
+            return false;
+        }
+
+        var counts = new int[10];
+        foreach (string? tube in tubes)
+        {
+            if (tube is null || tube.Length > LevelSolver.Capacity || !tube.All(char.IsAsciiDigit))
+            {
+                return false;
+            }
+
+            foreach (char c in tube)
+            {
+                counts[c - '0']++;
+            }
+        }
+
+        return counts.All(static c => c % LevelSolver.Capacity == 0);
+    }
+
+    /// <summary>Art arrives from its own tool; a missing picture is worth a warning, not a failed check.</summary>
+    private static void WarnMissingAssets(ContentLoadResult content, string contentDir, List<string> warnings)
+    {
+        var keys = new SortedSet<string>(StringComparer.Ordinal);
+        if (content.Worlds is { } worlds)
+        {
+            keys.Add(worlds.FinalWorldThumbKey);
+            foreach (WorldData world in worlds.Worlds)
+            {
+                keys.UnionWith([world.RibbonKey, world.ThumbKey, world.ClaimButtonKey, world.Music]);
+                keys.UnionWith(world.Lands);
+            }
+        }
+
+        foreach (SkinItemData skin in content.Skins ?? [])
+        {
+            keys.Add(skin.IconKey);
+        }
+
+        List<string> missing = [.. keys.Where(key => Path.HasExtension(key) && !key.Contains("..", StringComparison.Ordinal)
+            && !File.Exists(Path.Combine(contentDir, key)))];
+        if (missing.Count > 0)
+        {
+            warnings.Add(missing.Count + " asset file(s) not in the content folder yet: " + string.Join(", ", missing));
+        }
+    }
+}
