@@ -10,7 +10,7 @@ public sealed partial class GameManager
         _tutorialStep = 0;
         _ui.BottomPanel.SetActive(true);
         _ui.SkipButton.SetActive(false);
-        Log.Info("tutorial: start");
+        Log.Info("tutorial: start, step " + _tutorialStep);
     }
 
     private void FinishTutorial()

@@ -45,7 +45,8 @@ public sealed class SkinCatalog
 
     public SkinGroupData GetGroup(int id)
     {
-        var items = new Sprite?[Consts.SkinsPerGroup];
+        var group = new SkinGroupData(id);
+        Sprite?[] items = group.Items;
         foreach (SkinPosition p in _skinsState.GetSkinsForGroup(id))
         {
             // A hand-edited save may hold positions outside the group; they are not drawn.
@@ -55,7 +56,7 @@ public sealed class SkinCatalog
             }
         }
 
-        return new SkinGroupData(id, items);
+        return group;
     }
 
     public Sprite? GetSkinIcon(SkinType skinType) => _skins.TryGetValue(skinType, out Sprite? s) ? s : null;
