@@ -47,6 +47,11 @@ public sealed class RaylibBackend : IBackend
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         ArgumentNullException.ThrowIfNull(title);
 
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            throw new BackendUnavailableException($"cannot open the game window: {problem}");
+        }
+
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         RL.InitWindow(width, height, title);
