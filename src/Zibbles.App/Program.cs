@@ -74,11 +74,19 @@ public static class Program
         var clock = Stopwatch.StartNew();
         double last = 0;
         double? quitAfter = options.QuitAfterSeconds;
+        bool first = true;
         while (!_stopSignalled && !backend.CloseRequested && !loop.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
             loop.Frame((float)Math.Min(now - last, MaxFrameSeconds));
             last = now;
+            if (first && options.Dev)
+            {
+                // Tests wait for this before they click: input sent while the app still loads lands in one frame.
+                Log.Info($"app: first frame after {clock.Elapsed.TotalMilliseconds:0} ms");
+            }
+
+            first = false;
             if (quitAfter is { } limit && clock.Elapsed.TotalSeconds >= limit)
             {
                 break;

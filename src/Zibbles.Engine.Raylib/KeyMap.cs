@@ -7,6 +7,20 @@ internal static class KeyMap
     /// <summary>Raylib's key for each <see cref="Key"/>, indexed by the engine's value.</summary>
     public static readonly KeyboardKey[] ToRaylib = Build();
 
+    /// <summary>The engine's key for a raylib key code, or <see cref="Key.Count"/> for keys the game does not ask about.</summary>
+    public static Key FromRaylib(int code)
+    {
+        for (int i = 0; i < ToRaylib.Length; i++)
+        {
+            if ((int)ToRaylib[i] == code)
+            {
+                return (Key)i;
+            }
+        }
+
+        return Key.Count;
+    }
+
     private static KeyboardKey[] Build()
     {
         var map = new KeyboardKey[(int)Key.Count];

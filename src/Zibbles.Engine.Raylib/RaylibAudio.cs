@@ -13,7 +13,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     internal RaylibAudio()
     {
+        // The engine says it once below; raylib and ALSA would say it in forty lines.
+        AlsaQuiet.Apply();
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         Available = RL.IsAudioDeviceReady();
         if (!Available)
         {

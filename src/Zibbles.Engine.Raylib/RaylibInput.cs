@@ -33,11 +33,22 @@ public sealed class RaylibInput : IInputBackend
         KeyboardKey[] map = KeyMap.ToRaylib;
         for (int i = 0; i < map.Length; i++)
         {
-            bool pressed = RL.IsKeyPressed(map[i]);
-            state.SetKey((Key)i, RL.IsKeyDown(map[i]), pressed);
-            if (pressed && Trace)
+            state.SetKey((Key)i, RL.IsKeyDown(map[i]), RL.IsKeyPressed(map[i]));
+        }
+
+        // A tap that went down and up between two frames leaves no pressed edge, only an entry in this queue.
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            Key key = KeyMap.FromRaylib(code);
+            if (key == Key.Count)
             {
-                Log.Info($"input: key {(Key)i}");
+                continue;
+            }
+
+            state.SetKey(key, state.IsDown(key), pressed: true);
+            if (Trace)
+            {
+                Log.Info($"input: key {key}");
             }
         }
 

@@ -40,16 +40,19 @@ public sealed class RaylibSystem : ISystem
     }
 
     /// <summary>The informational version without the source-revision suffix the SDK appends after '+'.</summary>
-    public static string VersionOf(Assembly? assembly)
+    public static string VersionOf(Assembly? assembly) => VersionOf(
+        assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion,
+        assembly?.GetName().Version);
+
+    public static string VersionOf(string? informational, Version? fallback)
     {
-        string? info = assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-        if (!string.IsNullOrWhiteSpace(info))
+        if (!string.IsNullOrWhiteSpace(informational))
         {
-            int plus = info.IndexOf('+', StringComparison.Ordinal);
-            return plus > 0 ? info[..plus] : info;
+            int plus = informational.IndexOf('+', StringComparison.Ordinal);
+            return (plus > 0 ? informational[..plus] : informational).Trim();
         }
 
-        return assembly?.GetName().Version?.ToString(3) ?? "0.0.0";
+        return fallback is null ? "0.0.0" : fallback.ToString(fallback.Build >= 0 ? 3 : 2);
     }
 
     public bool OpenUrl(string url)
