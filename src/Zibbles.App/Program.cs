@@ -1,6 +1,119 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Zibbles.Engine;
+using Zibbles.Engine.Raylib;
+
 namespace Zibbles.App;
 
 public static class Program
 {
-    public static int Main() => 0;
+    public const string Title = "Zibble Sort";
+    public const string Name = "zibble-sort";
+
+    /// <summary>Longest step the game clock takes, so a stalled window does not make every tween jump to its end.</summary>
+    private const double MaxFrameSeconds = 0.1;
+
+    private static volatile bool _stopSignalled;
+
+    public static int Main(string[] args)
+    {
+        if (!CommandLine.TryParse(args, out CommandLine? options, out string? error))
+        {
+            Console.Error.WriteLine($"{Name}: {error}");
+            Console.Error.Write(CommandLine.Usage);
+            return 2;
+        }
+
+        if (options.Help)
+        {
+            Console.Out.Write(CommandLine.Usage);
+            return 0;
+        }
+
+        string dataDir;
+        try
+        {
+            dataDir = AppPaths.PrepareDataDir(options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{Name}: cannot use the data folder: {e.Message}");
+            return 1;
+        }
+
+        RaylibBackend backend;
+        try
+        {
+            backend = RaylibBackend.Create(options.Width, options.Height, Title);
+        }
+        catch (Exception e) when (e is BackendUnavailableException or DllNotFoundException)
+        {
+            Console.Error.WriteLine($"{Name}: {e.Message}");
+            return 1;
+        }
+
+        using (backend)
+        {
+            backend.TraceInput = options.Dev;
+            return Run(backend, CreateLoop(backend, options, dataDir), options);
+        }
+    }
+
+    /// <summary>The one place that picks what runs in the window.</summary>
+    private static IGameLoop CreateLoop(IBackend backend, CommandLine options, string dataDir)
+    {
+        _ = options;
+        return new TestPatternLoop(backend, dataDir);
+    }
+
+    private static int Run(IBackend backend, IGameLoop loop, CommandLine options)
+    {
+        using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
+
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        double? quitAfter = options.QuitAfterSeconds;
+        bool first = true;
+        while (!_stopSignalled && !backend.CloseRequested && !loop.QuitRequested)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            loop.Frame((float)Math.Min(now - last, MaxFrameSeconds));
+            last = now;
+            if (first && options.Dev)
+            {
+                // Tests wait for this before they click: input sent while the app still loads lands in one frame.
+                Log.Info($"app: first frame after {clock.Elapsed.TotalMilliseconds:0} ms");
+            }
+
+            first = false;
+            if (quitAfter is { } limit && clock.Elapsed.TotalSeconds >= limit)
+            {
+                break;
+            }
+        }
+
+        if (options.ScreenshotPath is { } shot)
+        {
+            try
+            {
+                backend.Graphics.SaveScreenshot(shot);
+                Log.Info($"screenshot: {shot}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"{Name}: cannot write the screenshot: {e.Message}");
+                return 1;
+            }
+        }
+
+        return 0;
+    }
+
+    private static void OnStopSignal(PosixSignalContext context)
+    {
+        // Leave the loop normally so the screenshot is written and the window and audio device are released.
+        context.Cancel = true;
+        _stopSignalled = true;
+    }
 }

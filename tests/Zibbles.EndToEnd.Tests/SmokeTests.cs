@@ -1,9 +1,82 @@
 using Xunit;
+using Zibbles.EndToEnd.Tests.Support;
 
 namespace Zibbles.EndToEnd.Tests;
 
-public class SmokeTests
+[Collection(WindowCollection.Name)]
+public sealed class SmokeTests(DisplayServer display) : IDisposable
 {
+    private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(90);
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("zibbles-e2e-").FullName;
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(800, 600)]
+    public void Quit_after_writes_a_screenshot_of_the_window_and_exits_cleanly(int width, int height)
+    {
+        string x = display.Require();
+        string shot = Path.Combine(_dir, "shots", "window.png");
+        string data = Path.Combine(_dir, "data");
+
+        using var app = AppProcess.Start(x, "--quit-after", "3", "--screenshot", shot, "--data-dir", data, "--size", $"{width}x{height}");
+        Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
+
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{app.Transcript}");
+        PngImage png = PngImage.Decode(File.ReadAllBytes(shot));
+        Assert.Equal((width, height), (png.Width, png.Height));
+        Assert.True(png.UniqueColours() > 16, $"the screenshot has only {png.UniqueColours()} colours");
+        Assert.True(Directory.Exists(data), "the data folder was not created");
+    }
+
     [Fact]
-    public void Builds() => Assert.True(true);
+    public void Real_clicks_and_keys_arrive_in_window_pixels_and_the_frame_is_on_screen()
+    {
+        string x = display.Require();
+        XDoTool.Require();
+        string shot = Path.Combine(_dir, "after-signal.png");
+        using var app = AppProcess.Start(x, "--dev", "--quit-after", "60", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
+
+        WindowGeometry window = XDoTool.WaitForWindow(x, "Zibble Sort", TimeSpan.FromSeconds(60));
+        Assert.Equal((540, 960), (window.Width, window.Height));
+        Expect(app, "app: first frame");
+
+        // One click at a time, as a player clicks: a release and the next move inside one frame share a position.
+        XDoTool.Click(x, window.X + 270, window.Y + 800);
+        Expect(app, "input: press at 270,800", "input: release at 270,800");
+        XDoTool.Click(x, window.X + 100, window.Y + 200);
+        Expect(app, "input: press at 100,200", "input: release at 100,200");
+        XDoTool.Key(x, "Escape");
+        Expect(app, "input: key Escape");
+
+        if (Tool.Exists("import"))
+        {
+            PngImage screen = ImageMagick.CaptureWindow(x, window);
+            Assert.Equal((window.Width, window.Height), (screen.Width, screen.Height));
+            Assert.True(screen.UniqueColours() > 16, $"the window shows only {screen.UniqueColours()} colours");
+        }
+
+        // Escape is the back key: the window must still be open and quit only when asked.
+        Assert.False(app.WaitForStdErr(_ => false, TimeSpan.FromMilliseconds(300)));
+        app.Terminate();
+        Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
+        Assert.True(File.Exists(shot), $"no screenshot after SIGTERM\n{app.Transcript}");
+    }
+
+    private static void Expect(AppProcess app, params string[] lines)
+    {
+        bool seen = app.WaitForStdErr(err => Array.TrueForAll(lines, l => err.Contains(l, StringComparison.Ordinal)), TimeSpan.FromSeconds(30));
+        Assert.True(seen, $"expected '{string.Join("', '", lines)}'\n{app.Transcript}");
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
 }

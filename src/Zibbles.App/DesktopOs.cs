@@ -1,0 +1,8 @@
+namespace Zibbles.App;
+
+public enum DesktopOs
+{
+    Linux,
+    Windows,
+    MacOS,
+}

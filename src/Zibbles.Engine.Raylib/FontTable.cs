@@ -1,0 +1,34 @@
+using Raylib_cs;
+
+namespace Zibbles.Engine.Raylib;
+
+/// <summary>Builds the engine's advance table from an atlas, with the same rules raylib's own text drawing uses.</summary>
+internal static class FontTable
+{
+    public static unsafe Engine.Font Build(string key, Raylib_cs.Font atlas)
+    {
+        var advances = new Dictionary<int, float>(atlas.GlyphCount);
+        float fallback = atlas.BaseSize * 0.5f;
+        for (int i = 0; i < atlas.GlyphCount; i++)
+        {
+            GlyphInfo glyph = atlas.Glyphs[i];
+            Rectangle rec = atlas.Recs[i];
+
+            // A codepoint the face lacks comes back with neither ink nor advance; leave it out so HasGlyph tells.
+            if (glyph.AdvanceX == 0 && rec.Width <= 0 && glyph.Value != ' ')
+            {
+                continue;
+            }
+
+            float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width;
+            advances[glyph.Value] = advance;
+            if (glyph.Value == '?')
+            {
+                // raylib draws '?' for a codepoint missing from the atlas.
+                fallback = advance;
+            }
+        }
+
+        return new Engine.Font(key, atlas.BaseSize, advances, fallback, new FontHandle(atlas));
+    }
+}

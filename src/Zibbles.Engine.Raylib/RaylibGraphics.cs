@@ -1,0 +1,318 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Zibbles.Engine.Raylib;
+
+/// <summary>Draws the engine's command lists in the raylib window and owns every texture and font atlas.</summary>
+public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
+{
+    private const int MaxClipDepth = 8;
+
+    private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Engine.Font> _fonts = new(StringComparer.Ordinal);
+    private readonly RectF[] _clips = new RectF[MaxClipDepth];
+    private DrawCommand[] _last = new DrawCommand[256];
+    private int _lastCount;
+    private Color _lastClear = Color.Black;
+    private int _clipDepth;
+    private bool _toScreen;
+    private bool _disposed;
+
+    internal RaylibGraphics()
+    {
+    }
+
+    public int Width => RL.GetRenderWidth();
+
+    public int Height => RL.GetRenderHeight();
+
+    public Texture LoadTexture(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string full = Path.GetFullPath(path);
+        if (_textures.TryGetValue(full, out Texture? cached))
+        {
+            return cached;
+        }
+
+        if (!File.Exists(full))
+        {
+            throw new IOException($"texture not found: {full}");
+        }
+
+        Texture2D texture = RL.LoadTexture(full);
+        if (!RL.IsTextureValid(texture))
+        {
+            throw new IOException($"cannot decode texture: {full}");
+        }
+
+        // Faces are drawn far below their authored size; mipmaps keep them from shimmering.
+        RL.GenTextureMipmaps(ref texture);
+        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        RL.SetTextureWrap(texture, TextureWrap.Clamp);
+
+        var result = new Texture(path, texture.Width, texture.Height, new TextureHandle(texture));
+        _textures.Add(full, result);
+        return result;
+    }
+
+    public Engine.Font LoadFont(string path, int baseSize, int[] codepoints)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(codepoints);
+        ArgumentOutOfRangeException.ThrowIfLessThan(baseSize, 1);
+        string full = Path.GetFullPath(path);
+        string cacheKey = $"{full}@{baseSize}";
+        if (_fonts.TryGetValue(cacheKey, out Engine.Font? cached))
+        {
+            return cached;
+        }
+
+        if (!File.Exists(full))
+        {
+            throw new IOException($"font not found: {full}");
+        }
+
+        Raylib_cs.Font atlas = RL.LoadFontEx(full, baseSize, codepoints, codepoints.Length);
+        if (!RL.IsFontValid(atlas) || atlas.GlyphCount == 0)
+        {
+            throw new IOException($"cannot load font: {full}");
+        }
+
+        RL.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
+        var result = FontTable.Build(path, atlas);
+        _fonts.Add(cacheKey, result);
+        return result;
+    }
+
+    public void Present(DrawList frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        RL.BeginDrawing();
+        UsePixelCoordinates();
+        RL.ClearBackground(frame.Clear.ToRaylib());
+        _toScreen = true;
+        Draw(frame.Items);
+        RL.EndDrawing();
+        Remember(frame);
+    }
+
+    public void SaveScreenshot(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (dir is not null)
+        {
+            Directory.CreateDirectory(dir);
+        }
+
+        // The back buffer is undefined after a swap on many drivers, so the last frame is drawn again off screen.
+        RenderTexture2D target = RL.LoadRenderTexture(Math.Max(1, Width), Math.Max(1, Height));
+        try
+        {
+            RL.BeginTextureMode(target);
+            RL.ClearBackground(_lastClear.ToRaylib());
+            _toScreen = false;
+            Draw(_last.AsSpan(0, _lastCount));
+            RL.EndTextureMode();
+            ScreenshotWriter.Write(target.Texture, full);
+        }
+        finally
+        {
+            RL.UnloadRenderTexture(target);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        foreach (Texture t in _textures.Values)
+        {
+            RL.UnloadTexture(((TextureHandle)t.Handle!).Texture);
+        }
+
+        foreach (Engine.Font f in _fonts.Values)
+        {
+            RL.UnloadFont(((FontHandle)f.Handle!).Font);
+        }
+
+        _textures.Clear();
+        _fonts.Clear();
+        Array.Clear(_last);
+        _lastCount = 0;
+    }
+
+    /// <summary>
+    /// Replaces raylib's logical-to-framebuffer scale with one that maps render pixels, so the engine's window
+    /// pixels land one to one on a high-DPI framebuffer.
+    /// </summary>
+    private static void UsePixelCoordinates()
+    {
+        Matrix4x4 projection = Rlgl.GetMatrixProjection();
+        float projectedWidth = 2f / projection.M11;
+        float projectedHeight = -2f / projection.M22;
+        float renderWidth = Math.Max(1, RL.GetRenderWidth());
+        float renderHeight = Math.Max(1, RL.GetRenderHeight());
+        Rlgl.LoadIdentity();
+        float sx = projectedWidth / renderWidth;
+        float sy = projectedHeight / renderHeight;
+        if (MathF.Abs(sx - 1f) > 1e-4f || MathF.Abs(sy - 1f) > 1e-4f)
+        {
+            Rlgl.Scalef(sx, sy, 1f);
+        }
+    }
+
+    private void Remember(DrawList frame)
+    {
+        ReadOnlySpan<DrawCommand> items = frame.Items;
+        if (_last.Length < items.Length)
+        {
+            _last = new DrawCommand[Math.Max(items.Length, _last.Length * 2)];
+        }
+        else if (_lastCount > items.Length)
+        {
+            // Drop references the shorter frame no longer holds.
+            Array.Clear(_last, items.Length, _lastCount - items.Length);
+        }
+
+        items.CopyTo(_last);
+        _lastCount = items.Length;
+        _lastClear = frame.Clear;
+    }
+
+    private void Draw(ReadOnlySpan<DrawCommand> items)
+    {
+        _clipDepth = 0;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly DrawCommand c = ref items[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Quad:
+                    if (c.Texture?.Handle is TextureHandle texture)
+                    {
+                        RL.DrawTexturePro(texture.Texture, c.Source.ToRaylib(), c.Dest.ToRaylib(), c.Origin, c.Rotation, c.Color.ToRaylib());
+                    }
+
+                    break;
+                case DrawKind.Rect:
+                    RL.DrawRectangleRec(c.Dest.ToRaylib(), c.Color.ToRaylib());
+                    break;
+                case DrawKind.Glyphs:
+                    DrawGlyphs(in c);
+                    break;
+                case DrawKind.ClipBegin:
+                    PushClip(c.Dest);
+                    break;
+                case DrawKind.ClipEnd:
+                    PopClip();
+                    break;
+            }
+        }
+
+        if (_clipDepth > 0)
+        {
+            _clipDepth = 0;
+            RL.EndScissorMode();
+        }
+    }
+
+    private static void DrawGlyphs(in DrawCommand c)
+    {
+        if (c.Font?.Handle is not FontHandle atlas || c.Text is null)
+        {
+            return;
+        }
+
+        string text = c.Text;
+        float size = c.FontSize;
+        float spacing = size * Engine.Font.SpacingFactor;
+        Raylib_cs.Color tint = c.Color.ToRaylib();
+        float x = c.Dest.X;
+        float y = MathF.Round(c.Dest.Y);
+        int end = Math.Min(text.Length, c.Start + c.Length);
+        for (int i = Math.Max(0, c.Start); i < end; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < end && char.IsLowSurrogate(text[i + 1]))
+            {
+                cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+
+            if (cp != ' ' && cp != '\t')
+            {
+                // Whole pixels keep small bilinear glyphs sharp; x itself keeps the exact advances.
+                RL.DrawTextCodepoint(atlas.Font, cp, new Vector2(MathF.Round(x), y), size, tint);
+            }
+
+            x += c.Font.Advance(cp, size) + spacing;
+        }
+    }
+
+    private void PushClip(RectF area)
+    {
+        RectF clip = _clipDepth > 0 ? Intersect(_clips[_clipDepth - 1], area) : area;
+        if (_clipDepth < MaxClipDepth)
+        {
+            _clips[_clipDepth] = clip;
+        }
+
+        _clipDepth++;
+        Scissor(clip);
+    }
+
+    private void PopClip()
+    {
+        if (_clipDepth == 0)
+        {
+            return;
+        }
+
+        _clipDepth--;
+        if (_clipDepth == 0)
+        {
+            RL.EndScissorMode();
+        }
+        else
+        {
+            Scissor(_clips[Math.Min(_clipDepth, MaxClipDepth) - 1]);
+        }
+    }
+
+    private void Scissor(RectF r)
+    {
+        int x0 = (int)MathF.Floor(r.X);
+        int y0 = (int)MathF.Floor(r.Y);
+        int x1 = (int)MathF.Ceiling(r.XMax);
+        int y1 = (int)MathF.Ceiling(r.YMax);
+        if (_toScreen)
+        {
+            // On screen raylib takes the scissor in logical units and scales it by the DPI itself.
+            float sx = RL.GetScreenWidth() / (float)Math.Max(1, RL.GetRenderWidth());
+            float sy = RL.GetScreenHeight() / (float)Math.Max(1, RL.GetRenderHeight());
+            x0 = (int)MathF.Floor(x0 * sx);
+            y0 = (int)MathF.Floor(y0 * sy);
+            x1 = (int)MathF.Ceiling(x1 * sx);
+            y1 = (int)MathF.Ceiling(y1 * sy);
+        }
+
+        RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        float x = Math.Max(a.X, b.X);
+        float y = Math.Max(a.Y, b.Y);
+        float w = Math.Min(a.XMax, b.XMax) - x;
+        float h = Math.Min(a.YMax, b.YMax) - y;
+        return new RectF(x, y, Math.Max(0, w), Math.Max(0, h));
+    }
+}

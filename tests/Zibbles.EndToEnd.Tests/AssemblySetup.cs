@@ -1,0 +1,4 @@
+using Xunit;
+using Zibbles.EndToEnd.Tests.Support;
+
+[assembly: AssemblyFixture(typeof(DisplayServer))]

@@ -1,0 +1,193 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Zibbles.EndToEnd.Tests.Support;
+
+/// <summary>The built game started as its own process, with its output captured.</summary>
+public sealed partial class AppProcess : IDisposable
+{
+    private const int SigTerm = 15;
+
+    private readonly Process _process;
+    private readonly StringBuilder _out = new();
+    private readonly StringBuilder _err = new();
+    private readonly Lock _gate = new();
+
+    private AppProcess(Process process)
+    {
+        _process = process;
+    }
+
+    public int Id => _process.Id;
+
+    public int ExitCode => _process.ExitCode;
+
+    public string StdOut
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _out.ToString();
+            }
+        }
+    }
+
+    public string StdErr
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _err.ToString();
+            }
+        }
+    }
+
+    /// <summary>Everything the app printed, for assertion messages.</summary>
+    public string Transcript => $"exit: {(_process.HasExited ? _process.ExitCode.ToString(System.Globalization.CultureInfo.InvariantCulture) : "running")}\n--- stdout\n{StdOut}\n--- stderr\n{StdErr}";
+
+    /// <summary>Starts <c>dotnet Zibbles.App.dll ARGS</c>; <paramref name="display"/> null means no display at all.</summary>
+    public static AppProcess Start(string? display, params string[] args)
+    {
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        info.ArgumentList.Add(AppDll());
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null)
+        {
+            info.Environment.Remove("DISPLAY");
+        }
+        else
+        {
+            info.Environment["DISPLAY"] = display;
+        }
+
+        var process = Process.Start(info) ?? throw new InvalidOperationException("cannot start the app");
+        var app = new AppProcess(process);
+        process.OutputDataReceived += (_, e) => app.Append(app._out, e.Data);
+        process.ErrorDataReceived += (_, e) => app.Append(app._err, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return app;
+    }
+
+    /// <summary>Waits for the exit; kills the app and fails when it does not end in time.</summary>
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+            throw new TimeoutException($"the app did not exit within {timeout.TotalSeconds} s\n{Transcript}");
+        }
+
+        // The parameterless wait also drains the redirected output.
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    /// <summary>Polls stderr until <paramref name="condition"/> holds or the time is up.</summary>
+    public bool WaitForStdErr(Func<string, bool> condition, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            if (condition(StdErr))
+            {
+                return true;
+            }
+
+            if (_process.HasExited)
+            {
+                _process.WaitForExit();
+                return condition(StdErr);
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return false;
+    }
+
+    /// <summary>Asks the app to quit the way a desktop session does.</summary>
+    public void Terminate()
+    {
+        if (!_process.HasExited && kill(_process.Id, SigTerm) != 0)
+        {
+            throw new InvalidOperationException($"cannot signal the app: errno {Marshal.GetLastPInvokeError()}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(10_000);
+        }
+
+        _process.Dispose();
+    }
+
+    /// <summary>The app as built beside the tests (the project reference copies it here), else its own output folder.</summary>
+    public static string AppDll()
+    {
+        string beside = Path.Combine(AppContext.BaseDirectory, "Zibbles.App.dll");
+        if (File.Exists(beside))
+        {
+            return beside;
+        }
+
+        // bin/<Configuration>/<tfm>/ of the tests mirrors the app's own output folder.
+        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string tfm = output.Name;
+        string configuration = output.Parent?.Name ?? "Debug";
+        for (DirectoryInfo? dir = output; dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Zibbles.slnx")))
+            {
+                string own = Path.Combine(dir.FullName, "src", "Zibbles.App", "bin", configuration, tfm, "Zibbles.App.dll");
+                if (File.Exists(own))
+                {
+                    return own;
+                }
+            }
+        }
+
+        throw new FileNotFoundException("Zibbles.App.dll is not built; run dotnet build first");
+    }
+
+    private static string DotnetHost()
+    {
+        string? host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        return !string.IsNullOrEmpty(host) && File.Exists(host) ? host : "dotnet";
+    }
+
+    private void Append(StringBuilder target, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (_gate)
+        {
+            target.AppendLine(line);
+        }
+    }
+
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int kill(int pid, int signal);
+}

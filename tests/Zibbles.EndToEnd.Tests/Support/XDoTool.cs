@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Globalization;
+using Xunit;
+
+namespace Zibbles.EndToEnd.Tests.Support;
+
+/// <summary>Real X input through xdotool, in screen coordinates.</summary>
+internal static class XDoTool
+{
+    public static void Require() =>
+        Assert.SkipUnless(Tool.Exists("xdotool"), "xdotool is not installed (apt-get install xdotool)");
+
+    /// <summary>Waits for a window titled <paramref name="title"/> and for raylib to finish placing it.</summary>
+    public static WindowGeometry WaitForWindow(string display, string title, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        string? id = null;
+        WindowGeometry? last = null;
+        int stableReads = 0;
+        while (clock.Elapsed < timeout)
+        {
+            id ??= FindWindow(display, title);
+            if (id is not null && Geometry(display, id) is { } g)
+            {
+                // The window appears at the origin and is centred a moment later.
+                stableReads = g == last ? stableReads + 1 : 0;
+                last = g;
+                if (stableReads >= 3)
+                {
+                    return g;
+                }
+            }
+
+            Thread.Sleep(100);
+        }
+
+        throw new TimeoutException($"no settled window titled '{title}' on {display} within {timeout.TotalSeconds} s");
+    }
+
+    /// <summary>Press, a 50 ms hold, release: a bare click can start and end inside one frame.</summary>
+    public static void Click(string display, int x, int y)
+    {
+        Run(display, "mousemove", Str(x), Str(y));
+        Run(display, "mousedown", "1");
+        Thread.Sleep(50);
+        Run(display, "mouseup", "1");
+    }
+
+    public static void Key(string display, string key) => Run(display, "key", key);
+
+    private static string? FindWindow(string display, string title)
+    {
+        ToolResult r = Tool.Run("xdotool", display, "search", "--name", title);
+        string first = r.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? "";
+        return r.ExitCode == 0 && first.Length > 0 ? first : null;
+    }
+
+    private static WindowGeometry? Geometry(string display, string id)
+    {
+        ToolResult r = Tool.Run("xdotool", display, "getwindowgeometry", "--shell", id);
+        if (r.ExitCode != 0)
+        {
+            return null;
+        }
+
+        var values = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (string line in r.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string[] kv = line.Split('=', 2);
+            if (kv.Length == 2 && int.TryParse(kv[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
+            {
+                values[kv[0]] = v;
+            }
+        }
+
+        return values.TryGetValue("X", out int x) && values.TryGetValue("Y", out int y)
+            && values.TryGetValue("WIDTH", out int w) && values.TryGetValue("HEIGHT", out int h)
+            ? new WindowGeometry(id, x, y, w, h)
+            : null;
+    }
+
+    private static void Run(string display, params string[] args)
+    {
+        ToolResult r = Tool.Run("xdotool", display, args);
+        Assert.True(r.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {r.Error}");
+    }
+
+    private static string Str(int v) => v.ToString(CultureInfo.InvariantCulture);
+}
