@@ -1,0 +1,30 @@
+namespace Zibbles.ArtTool;
+
+/// <summary>Where the balls sit in tube.png, in pixels from the picture's top; the layout aligns balls by these.</summary>
+public static class TubeGeometry
+{
+    public const int Width = 160;
+    public const int Height = 550;
+    public const int Capacity = 4;
+    public const int Pitch = 132;
+    public const int BottomSlotY = 473;
+    public const int BallDiameter = 120;
+    public const int Wall = 6;
+    public const int Padding = 7;
+
+    public static float BottomSlotFromBottom => (Height - BottomSlotY) / (float)Height;
+
+    public static float PitchFraction => Pitch / (float)Height;
+
+    public static float BallFraction => BallDiameter / (float)Height;
+
+    public static int SlotY(int slot) => BottomSlotY - (slot * Pitch);
+
+    public static float InnerLeft => (Width / 2f) - (BallDiameter / 2f) - Padding;
+
+    public static float InnerRight => (Width / 2f) + (BallDiameter / 2f) + Padding;
+
+    public static float InnerBottom => BottomSlotY + (BallDiameter / 2f) + Padding;
+
+    public static float RimY => SlotY(Capacity - 1) - (BallDiameter / 2f) - 9f;
+}

@@ -1,0 +1,32 @@
+using SkiaSharp;
+
+namespace Zibbles.ArtTool;
+
+/// <summary>Everything drawn per world: backdrop, map strip, ribbon, thumbnail, claim button, new-world picture.</summary>
+public static class WorldArt
+{
+    public const int LandWidth = 1080;
+    public const int LandHeight = 1920;
+
+    public static void Generate(ArtWriter writer, EmojiLibrary emoji)
+    {
+        foreach (var style in WorldStyles.All)
+        {
+            using var land = new Surface(LandWidth, LandHeight);
+            PaintLand(style, land.Canvas, emoji);
+            writer.Save($"worlds/{style.Key}/land.png", land, null,
+                ArtWriter.Note("use", "full-screen backdrop behind the board; calm between y 450 and 1500"));
+        }
+    }
+
+    private static void PaintLand(WorldStyle style, SKCanvas canvas, EmojiLibrary emoji)
+    {
+        switch (style.Key)
+        {
+            case "island": IslandLand.Paint(canvas, emoji, LandWidth, LandHeight); break;
+            case "desert": DesertLand.Paint(canvas, emoji, LandWidth, LandHeight); break;
+            case "winter": WinterLand.Paint(canvas, emoji, LandWidth, LandHeight); break;
+            default: JungleLand.Paint(canvas, emoji, LandWidth, LandHeight); break;
+        }
+    }
+}

@@ -1,0 +1,18 @@
+using SkiaSharp;
+
+namespace Zibbles.ArtTool;
+
+/// <summary>A world's colours and props, shared by its backdrop, map, ribbon, thumbnail and buttons.</summary>
+public sealed record WorldStyle(
+    string Key,
+    string Name,
+    SKColor Primary,
+    SKColor Accent,
+    SKColor SkyTop,
+    SKColor SkyBottom,
+    SKColor Ground,
+    SKColor GroundShade,
+    SKColor Shore,
+    string Emblem,
+    IReadOnlyList<string> Props,
+    IReadOnlyList<string> Landmarks);
