@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Zibbles.Engine;
 using Zibbles.Engine.Raylib;
+using Zibbles.Core;
+using Zibbles.Scenes;
 
 namespace Zibbles.App;
 
@@ -41,6 +43,23 @@ public static class Program
             return 1;
         }
 
+        string contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        GameContent content;
+        try
+        {
+            content = ContentLoader.Load(contentRoot);
+        }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine($"{Name}: the game's content is damaged:");
+            foreach (string line in e.Errors)
+            {
+                Console.Error.WriteLine("  " + line);
+            }
+
+            return 1;
+        }
+
         RaylibBackend backend;
         try
         {
@@ -55,18 +74,12 @@ public static class Program
         using (backend)
         {
             backend.TraceInput = options.Dev;
-            return Run(backend, CreateLoop(backend, options, dataDir), options);
+            using var loop = new GameLoop(backend, content, new GameOptions(dataDir, options.LaunchLink, options.Dev), contentRoot);
+            return Run(backend, loop, options);
         }
     }
 
-    /// <summary>The one place that picks what runs in the window.</summary>
-    private static IGameLoop CreateLoop(IBackend backend, CommandLine options, string dataDir)
-    {
-        _ = options;
-        return new TestPatternLoop(backend, dataDir);
-    }
-
-    private static int Run(IBackend backend, IGameLoop loop, CommandLine options)
+    private static int Run(IBackend backend, GameLoop loop, CommandLine options)
     {
         using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
