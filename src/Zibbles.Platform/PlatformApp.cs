@@ -24,7 +24,7 @@ public static class PlatformApp
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = maxBody;
+            kestrel.Limits.MaxRequestBodySize = JsonBody.DrainLimit(maxBody);
         });
 
         builder.Services.AddSingleton(TimeProvider.System);

@@ -5,22 +5,34 @@ namespace Zibbles.Platform.Api;
 /// <summary>Reads a request body as one JSON object, bounded in size, and its members with clear refusals.</summary>
 internal static class JsonBody
 {
+    /// <summary>
+    /// How much of an oversized body is still read and thrown away. A client that is refused before it has sent
+    /// its whole body sees its connection reset instead of our answer, so moderately oversized bodies are drained.
+    /// </summary>
+    public static long DrainLimit(long limit) => limit > long.MaxValue / 4 ? long.MaxValue : limit * 4;
+
     public static async Task<JsonDocument> ReadObjectAsync(HttpRequest request, long limit)
     {
-        if (request.ContentLength > limit)
+        var ct = request.HttpContext.RequestAborted;
+        if (request.ContentLength > DrainLimit(limit))
         {
             throw TooLarge(limit);
         }
         using var body = new MemoryStream((int)Math.Min(request.ContentLength ?? 4096, limit));
         var chunk = new byte[16 * 1024];
+        var tooLarge = request.ContentLength > limit;
         int read;
-        while ((read = await request.Body.ReadAsync(chunk, request.HttpContext.RequestAborted).ConfigureAwait(false)) > 0)
+        while ((read = await request.Body.ReadAsync(chunk, ct).ConfigureAwait(false)) > 0)
         {
-            if (body.Length + read > limit)
+            tooLarge |= body.Length + read > limit;
+            if (!tooLarge)
             {
-                throw TooLarge(limit);
+                body.Write(chunk, 0, read);
             }
-            body.Write(chunk, 0, read);
+        }
+        if (tooLarge)
+        {
+            throw TooLarge(limit);
         }
         JsonDocument document;
         try
