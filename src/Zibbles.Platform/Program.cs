@@ -7,7 +7,7 @@ try
 }
 catch (Exception e) when (e is InvalidOperationException or System.Data.Common.DbException or IOException)
 {
-    // A bad setting or an unreachable database: say which, without a wall of stack frames.
+    // A bad setting or an unreachable database: end with one line that says which, and a failing exit code.
     await Console.Error.WriteLineAsync($"Zibbles.Platform did not start: {e.Message}").ConfigureAwait(false);
     return 1;
 }

@@ -9,11 +9,18 @@ internal sealed class PostgresPlayerStore : SqlPlayerStore, IDisposable
     // Any fixed number: instances starting together take this lock so only one of them creates the tables.
     private const long SchemaLockKey = 0x5A1BB1E5;
 
+    // PostgreSQL serves 100 connections by default; a few instances at this size leave room for the rest.
+    internal const int DefaultMaxPoolSize = 30;
+
     private readonly NpgsqlDataSource _dataSource;
 
     public PostgresPlayerStore(string connectionString, TimeProvider clock) : base(clock)
     {
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!SetsPoolSize(connectionString))
+        {
+            builder.MaxPoolSize = DefaultMaxPoolSize;
+        }
         Description = $"PostgreSQL database {builder.Database} on {builder.Host}:{builder.Port}";
         _dataSource = NpgsqlDataSource.Create(builder);
     }
@@ -37,4 +44,10 @@ internal sealed class PostgresPlayerStore : SqlPlayerStore, IDisposable
         await _dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
 
     public void Dispose() => _dataSource.Dispose();
+
+    private static bool SetsPoolSize(string connectionString)
+    {
+        var keys = new DbConnectionStringBuilder { ConnectionString = connectionString };
+        return keys.ContainsKey("Maximum Pool Size") || keys.ContainsKey("Max Pool Size") || keys.ContainsKey("MaxPoolSize");
+    }
 }

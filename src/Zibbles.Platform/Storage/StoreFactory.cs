@@ -35,7 +35,7 @@ internal static class StoreFactory
         {
             return configured;
         }
-        var userData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        var userData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         return userData.Length > 0 ? Path.Combine(userData, DataFolderName) : Path.Combine(Environment.CurrentDirectory, "data");
     }
 }

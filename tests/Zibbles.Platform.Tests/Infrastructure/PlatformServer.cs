@@ -31,12 +31,18 @@ internal sealed class PlatformServer : IAsyncDisposable
 
     public IServiceProvider Services => _app.Services;
 
+    /// <summary>Starts a server; <paramref name="sharedPostgres"/> joins a database another server already uses.</summary>
     public static async Task<PlatformServer> StartAsync(string provider, IDictionary<string, string>? settings = null,
-        Action<WebApplicationBuilder>? configure = null)
+        Action<WebApplicationBuilder>? configure = null, string? sharedPostgres = null)
     {
         var all = new Dictionary<string, string>(TestApps.Settings());
         Func<Task> cleanUp;
-        if (provider == Providers.Postgres)
+        if (sharedPostgres is not null)
+        {
+            all["ConnectionStrings:Postgres"] = sharedPostgres;
+            cleanUp = () => Task.CompletedTask;
+        }
+        else if (provider == Providers.Postgres)
         {
             var (connectionString, drop) = await PostgresTarget.CreateSchemaAsync();
             all["ConnectionStrings:Postgres"] = connectionString;

@@ -52,9 +52,9 @@ internal sealed partial class ServiceProcess : IAsyncDisposable
     }
 
     /// <summary>Starts the service and waits for the address it reports once it listens.</summary>
-    public static async Task<ServiceProcess> StartAsync(string dataDir)
+    public static async Task<ServiceProcess> StartAsync(string dataDir, IDictionary<string, string>? environment = null)
     {
-        var process = Process.Start(StartInfo(dataDir)) ?? throw new InvalidOperationException("dotnet did not start");
+        var process = Process.Start(StartInfo(dataDir, environment)) ?? throw new InvalidOperationException("dotnet did not start");
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
         var output = new List<string>();
         try
