@@ -13,6 +13,7 @@ public class ConfigurationTests
         { "Platform__Database", "Postgres", "ConnectionStrings:Postgres is empty" },
         { "Platform__Apps__2__Id", TestApps.Id, "lists the app id \"test-app\" twice" },
         { "Platform__Apps__2__Secret", "", "needs an Id and a Secret" },
+        { "ConnectionStrings__Postgres", "Hots=typo;Password=hunter2", "Zibbles.Platform did not start" },
         { "ConnectionStrings__Postgres", "Host=127.0.0.1;Port=1;Username=u;Password=hunter2;Database=d;Timeout=3", "Zibbles.Platform did not start" },
     };
 

@@ -18,9 +18,9 @@ internal static class JsonBody
         {
             throw TooLarge(limit);
         }
-        using var body = new MemoryStream((int)Math.Min(request.ContentLength ?? 4096, limit));
-        var chunk = new byte[16 * 1024];
         var tooLarge = request.ContentLength > limit;
+        using var body = new MemoryStream(tooLarge ? 0 : (int)Math.Min(request.ContentLength ?? 4096, limit));
+        var chunk = new byte[16 * 1024];
         int read;
         while ((read = await request.Body.ReadAsync(chunk, ct).ConfigureAwait(false)) > 0)
         {

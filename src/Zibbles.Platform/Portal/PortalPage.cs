@@ -26,7 +26,8 @@ internal static class PortalPage
         {
             html.Append("<p class=\"error\">").Append(Encode(error)).Append("</p>");
         }
-        html.Append("<form method=\"post\" action=\"portal\">")
+        // No action: the form posts back to whatever address the page was opened at.
+        html.Append("<form method=\"post\">")
             .Append("<input type=\"hidden\" name=\"game\" value=\"").Append(Encode(app.Id)).Append("\">")
             .Append("<label for=\"player\">Player id</label>")
             .Append("<input type=\"text\" id=\"player\" name=\"player\" required maxlength=\"").Append(PortalInput.MaxPlayerIdLength)
@@ -48,7 +49,7 @@ internal static class PortalPage
             .Append("<p>Launch link: <a href=\"").Append(Encode(link)).Append("\">").Append(Encode(link)).Append("</a></p>")
             .Append("<p>Or start the game from the project folder, connected as this player:</p>")
             .Append("<pre><code>").Append(Encode(Command(playerId))).Append("</code></pre>")
-            .Append("<p><a href=\"portal?game=").Append(Encode(Uri.EscapeDataString(app.Id))).Append("\">Use another player</a></p>");
+            .Append("<p><a href=\"?game=").Append(Encode(Uri.EscapeDataString(app.Id))).Append("\">Use another player</a></p>");
         return End(html);
     }
 

@@ -83,5 +83,13 @@ internal sealed class SqlitePlayerStore : SqlPlayerStore, IDisposable
         }
     }
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        // Pooled connections keep the file open; let it go so the folder can be moved or removed.
+        using (var connection = new SqliteConnection(_connectionString))
+        {
+            SqliteConnection.ClearPool(connection);
+        }
+        _writer.Dispose();
+    }
 }
