@@ -1,6 +1,4 @@
 using System.Text.Json;
-using Microsoft.Extensions.Options;
-using Zibbles.Platform.Storage;
 
 namespace Zibbles.Platform.Api;
 
@@ -11,13 +9,8 @@ internal static class ReportScoreEndpoint
 
     public static async Task HandleAsync(HttpContext context)
     {
-        var services = context.RequestServices;
-        var store = services.GetRequiredService<IPlayerStore>();
-        var limit = services.GetRequiredService<IOptions<PlatformOptions>>().Value.MaxBodyBytes;
-
-        var player = await PlayerAuth.RequireAsync(context, store).ConfigureAwait(false);
-        using var body = await JsonBody.ReadObjectAsync(context.Request, limit).ConfigureAwait(false);
-        var root = body.RootElement;
+        using var request = await PlayerRequest.ReadAsync(context).ConfigureAwait(false);
+        var root = request.Body;
         if (!root.TryGetProperty("user_score", out var scoreMember) || scoreMember.ValueKind != JsonValueKind.Number
             || !scoreMember.TryGetDouble(out var score) || !double.IsFinite(score))
         {
@@ -27,7 +20,7 @@ internal static class ReportScoreEndpoint
             ? JsonBody.String(root, "leaderboardId", MaxLeaderboardIdLength, allowEmpty: true)
             : "";
 
-        var best = await store.ReportScoreAsync(player, leaderboard, score, CancellationToken.None).ConfigureAwait(false);
+        var best = await request.Store.ReportScoreAsync(request.Player, leaderboard, score, CancellationToken.None).ConfigureAwait(false);
         await ApiAnswer.WriteAsync(context, StatusCodes.Status200OK, w =>
         {
             w.WriteBoolean("ok", true);
