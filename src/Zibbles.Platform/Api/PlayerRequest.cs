@@ -1,0 +1,36 @@
+using System.Text.Json;
+using Microsoft.Extensions.Options;
+using Zibbles.Platform.Storage;
+
+namespace Zibbles.Platform.Api;
+
+/// <summary>A request made with a player's token: the player it names and its JSON body, token checked first.</summary>
+internal sealed class PlayerRequest : IDisposable
+{
+    private readonly JsonDocument _body;
+
+    private PlayerRequest(IPlayerStore store, PlayerKey player, JsonDocument body)
+    {
+        Store = store;
+        Player = player;
+        _body = body;
+    }
+
+    public IPlayerStore Store { get; }
+
+    public PlayerKey Player { get; }
+
+    public JsonElement Body => _body.RootElement;
+
+    public static async Task<PlayerRequest> ReadAsync(HttpContext context)
+    {
+        var services = context.RequestServices;
+        var store = services.GetRequiredService<IPlayerStore>();
+        var limit = services.GetRequiredService<IOptions<PlatformOptions>>().Value.MaxBodyBytes;
+        var player = await PlayerAuth.RequireAsync(context, store).ConfigureAwait(false);
+        var body = await JsonBody.ReadObjectAsync(context.Request, limit).ConfigureAwait(false);
+        return new PlayerRequest(store, player, body);
+    }
+
+    public void Dispose() => _body.Dispose();
+}

@@ -1,0 +1,152 @@
+using System.Net;
+using System.Text.Json;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Xunit;
+using Zibbles.Platform.Crypto;
+using Zibbles.Platform.Tests.Infrastructure;
+
+namespace Zibbles.Platform.Tests;
+
+/// <summary>Every refusal is a JSON "error" answer with a 4xx status, and leaves the saved data as it was.</summary>
+public class RefusalTests(SharedServers servers) : IClassFixture<SharedServers>
+{
+    private const string Original = "the save that must survive";
+    private const string Attempt = "the save that must not land";
+
+    private static string Valid(string appId = TestApps.Id) => JsonSerializer.Serialize(new { appId, state = Attempt });
+
+    // Each case: which token to send ("own", "none", "empty", "unknown", "other-app") and the body.
+    private static readonly Dictionary<string, (string Token, string Body)> SaveCases = new()
+    {
+        ["no token"] = ("none", Valid()),
+        ["empty token"] = ("empty", Valid()),
+        ["unknown token"] = ("unknown", Valid()),
+        ["a token of another app's player"] = ("other-app", Valid()),
+        ["own token, body names another app"] = ("own", Valid(TestApps.OtherId)),
+        ["not JSON"] = ("own", "state=" + Attempt),
+        ["empty body"] = ("own", ""),
+        ["truncated JSON"] = ("own", "{\"appId\":\"test-app\",\"state\":\"the save"),
+        ["a JSON array"] = ("own", "[\"test-app\",\"x\"]"),
+        ["no state"] = ("own", "{\"appId\":\"test-app\"}"),
+        ["no appId"] = ("own", JsonSerializer.Serialize(new { state = Attempt })),
+        ["state is a number"] = ("own", "{\"appId\":\"test-app\",\"state\":42}"),
+        ["state is empty"] = ("own", "{\"appId\":\"test-app\",\"state\":\"\"}"),
+        ["state holds NUL"] = ("own", "{\"appId\":\"test-app\",\"state\":\"a\\u0000b\"}"),
+        ["state is a lone surrogate"] = ("own", "{\"appId\":\"test-app\",\"state\":\"\\ud800\"}"),
+        ["body over the limit"] = ("own", JsonSerializer.Serialize(new { appId = TestApps.Id, state = new string('x', SharedServers.MaxBodyBytes) })),
+    };
+
+    public static TheoryData<string, string> SaveCaseNames => Providers.Cross(SaveCases.Keys);
+
+    [Theory]
+    [MemberData(nameof(SaveCaseNames))]
+    public async Task A_refused_save_changes_nothing(string provider, string caseName)
+    {
+        var server = await servers.GetAsync(provider);
+        var client = server.Client;
+        var player = "keeper-" + Guid.NewGuid().ToString("N");
+        var own = await client.TokenAsync(player);
+        Assert.True((await client.SaveAsync(own, Original)).IsOk);
+        var (tokenKind, body) = SaveCases[caseName];
+        var token = tokenKind switch
+        {
+            "own" => own,
+            "empty" => "",
+            "unknown" => AccessToken.Create(),
+            "other-app" => await client.TokenAsync(player, TestApps.OtherId),
+            _ => null,
+        };
+
+        var answer = await client.PostAsync("/api/saveGameState", body, token);
+
+        AssertRefused(answer);
+        Assert.Equal(Original, (await client.SignInAsync(player)).State);
+    }
+
+    private static readonly Dictionary<string, Func<string>> SignInCases = new()
+    {
+        ["unknown app id"] = () => Body("no-such-app", PlatformClient.EncData("no-such-app", "u", TestApps.Secret)),
+        ["encData under another secret"] = () => Body(TestApps.Id, PlatformClient.EncData(TestApps.Id, "u", "not the secret")),
+        ["encData under the other app's secret"] = () => Body(TestApps.Id, PlatformClient.EncData(TestApps.Id, "u", TestApps.OtherSecret)),
+        ["encData made for the other app"] = () => Body(TestApps.Id, OpenSslCipher.Encrypt(PlatformClient.SignInText(TestApps.OtherId, "u"), TestApps.Secret)),
+        ["encData not base64"] = () => Body(TestApps.Id, "%%% not base64 %%%"),
+        ["encData without the salted header"] = () => Body(TestApps.Id, Convert.ToBase64String(new byte[48])),
+        ["encData empty"] = () => Body(TestApps.Id, ""),
+        ["encData holds plain text"] = () => Body(TestApps.Id, OpenSslCipher.Encrypt("hello", TestApps.Secret)),
+        ["encData without a user"] = () => Body(TestApps.Id, OpenSslCipher.Encrypt("{\"appId\": \"test-app\"}", TestApps.Secret)),
+        ["encData with an empty user"] = () => Body(TestApps.Id, PlatformClient.EncData(TestApps.Id, "")),
+        ["encData with a numeric user"] = () => Body(TestApps.Id, OpenSslCipher.Encrypt("{\"appId\": \"test-app\", \"user\": 5}", TestApps.Secret)),
+        ["encData with a 300-character user"] = () => Body(TestApps.Id, PlatformClient.EncData(TestApps.Id, new string('u', 300))),
+        ["no encData"] = () => JsonSerializer.Serialize(new { appId = TestApps.Id }),
+        ["encData is a number"] = () => "{\"appId\":\"test-app\",\"encData\":7}",
+        ["not JSON"] = () => "appId=test-app",
+        ["a JSON string"] = () => "\"test-app\"",
+        ["body over the limit"] = () => Body(TestApps.Id, new string('A', SharedServers.MaxBodyBytes)),
+    };
+
+    public static TheoryData<string> SignInCaseNames => [.. SignInCases.Keys];
+
+    [Theory]
+    [MemberData(nameof(SignInCaseNames))]
+    public async Task A_refused_sign_in_answers_an_error_and_no_token(string caseName)
+    {
+        var server = await servers.GetAsync(Providers.Sqlite);
+
+        var answer = await server.Client.FullInitAsync(SignInCases[caseName]());
+
+        AssertRefused(answer);
+        Assert.False(answer.Json.TryGetProperty("token", out _));
+    }
+
+    public static TheoryData<string, string> ScoreCases => new()
+    {
+        { "none", "{\"user_score\":99.0,\"leaderboardId\":\"\"}" },
+        { "unknown", "{\"user_score\":99.0,\"leaderboardId\":\"\"}" },
+        { "own", "{\"user_score\":\"99\",\"leaderboardId\":\"\"}" },
+        { "own", "{\"leaderboardId\":\"\"}" },
+        { "own", "{\"user_score\":1e400,\"leaderboardId\":\"\"}" },
+        { "own", "{\"user_score\":99.0,\"leaderboardId\":7}" },
+        { "own", "[99]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScoreCases))]
+    public async Task A_refused_score_is_not_recorded(string tokenKind, string body)
+    {
+        var server = await servers.GetAsync(Providers.Sqlite);
+        var own = await server.Client.TokenAsync("scorer-" + Guid.NewGuid().ToString("N"));
+        await server.Client.ReportScoreAsync(own, 10.0);
+        var token = tokenKind switch { "own" => own, "unknown" => AccessToken.Create(), _ => null };
+
+        var answer = await server.Client.PostAsync("/api/reportScore", body, token);
+
+        AssertRefused(answer);
+        Assert.Equal(10.0, (await server.Client.ReportScoreAsync(own, 1.0)).Json.GetProperty("best").GetDouble());
+    }
+
+    [Fact]
+    public async Task A_failure_inside_the_service_is_a_json_error_without_a_stack_trace()
+    {
+        await using var server = await PlatformServer.StartAsync(Providers.Sqlite, configure: builder =>
+            builder.Services.Replace(ServiceDescriptor.Singleton<Zibbles.Platform.Storage.IPlayerStore, BrokenStore>()));
+
+        var answer = await server.Client.SignInAsync("anyone");
+
+        Assert.Equal(HttpStatusCode.InternalServerError, answer.Status);
+        Assert.True(answer.IsError);
+        Assert.DoesNotContain(BrokenStore.Message, answer.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain(" at ", answer.Text, StringComparison.Ordinal);
+    }
+
+    private static string Body(string appId, string encData) => JsonSerializer.Serialize(new { appId, encData });
+
+    private static void AssertRefused(Answer answer)
+    {
+        Assert.InRange((int)answer.Status, 400, 499);
+        Assert.StartsWith("application/json", answer.ContentType, StringComparison.Ordinal);
+        Assert.True(answer.IsError, answer.Text);
+        Assert.False(string.IsNullOrWhiteSpace(answer.Member("error")));
+        Assert.DoesNotContain(" at ", answer.Text, StringComparison.Ordinal);
+    }
+}
