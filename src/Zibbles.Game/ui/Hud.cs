@@ -32,5 +32,12 @@ public sealed class Hud : Component
 
     public void ShowShopHint(bool show) => _shopHint?.SetActive(show);
 
-    public void SetRibbon(Sprite? ribbon) => _ribbon.Sprite = ribbon;
+    /// <summary>Colour of the ribbon's place when a world has no ribbon picture.</summary>
+    public Color _ribbonFallback = new(0.2f, 0.45f, 0.85f);
+
+    public void SetRibbon(Sprite? ribbon)
+    {
+        _ribbon.Sprite = ribbon;
+        _ribbon.Color = ribbon == null ? _ribbonFallback : Color.White;
+    }
 }
