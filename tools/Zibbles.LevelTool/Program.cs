@@ -33,6 +33,11 @@ public static class Program
         {
             return Fail(e.Message);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("level tool: " + e.Message);
+            return 1;
+        }
     }
 
     private static int Help()

@@ -80,12 +80,14 @@ public static partial class ContentValidator
 
         int before = errors.Count;
         var counts = new int[10];
+        bool readable = true;
         for (int t = 0; t < tubes.Length; t++)
         {
-            CheckTube(tubes[t], label + " tube " + N(t), counts, errors);
+            readable &= CheckTube(tubes[t], label + " tube " + N(t), counts, errors);
         }
 
-        for (int type = 0; type < counts.Length; type++)
+        // Counts over a tube that could not be read would only add noise to the error above.
+        for (int type = 0; readable && type < counts.Length; type++)
         {
             if (counts[type] % TubeCapacity != 0)
             {
@@ -97,12 +99,13 @@ public static partial class ContentValidator
         return errors.Count == before;
     }
 
-    private static void CheckTube(string? tube, string label, int[] counts, List<string> errors)
+    /// <returns>False when the string is missing or holds a non-digit.</returns>
+    private static bool CheckTube(string? tube, string label, int[] counts, List<string> errors)
     {
         if (tube is null)
         {
             errors.Add(label + ": null instead of a tube string (an empty tube is \"\")");
-            return;
+            return false;
         }
 
         foreach (char c in tube)
@@ -110,7 +113,7 @@ public static partial class ContentValidator
             if (c is < '0' or > '9')
             {
                 errors.Add(label + ": '" + tube + "' has a non-digit '" + c + "'");
-                return;
+                return false;
             }
         }
 
@@ -124,6 +127,8 @@ public static partial class ContentValidator
             errors.Add(label + ": '" + tube + "' holds " + N(tube.Length) + " balls, more than a tube's "
                 + N(TubeCapacity));
         }
+
+        return true;
     }
 
     private static bool TubesReadable(LevelData level) =>

@@ -90,8 +90,10 @@ public static partial class ContentValidator
 
             if (runProblem is not null)
             {
-                string span = runStart == i - 1 ? "level " + N(runStart) : "levels " + N(runStart) + " to " + N(i - 1);
-                errors.Add(Worlds + ": " + span + " " + runProblem);
+                string span = runStart == i - 1
+                    ? "level " + N(runStart) + " belongs to "
+                    : "levels " + N(runStart) + " to " + N(i - 1) + " belong to ";
+                errors.Add(Worlds + ": " + span + runProblem);
             }
 
             runStart = i;
@@ -113,9 +115,9 @@ public static partial class ContentValidator
         List<int> holders = [.. Enumerable.Range(0, worlds.Length).Where(w => worlds[w].Contains(level))];
         return holders.Count switch
         {
-            0 => "belong to no world",
+            0 => "no world",
             1 => null,
-            _ => "belong to several worlds (" + string.Join(", ", holders.Select(N)) + ")",
+            _ => "several worlds (" + string.Join(", ", holders.Select(N)) + ")",
         };
     }
 }

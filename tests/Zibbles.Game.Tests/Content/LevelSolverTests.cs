@@ -1,0 +1,115 @@
+using Xunit;
+using Zibbles.Engine;
+using Zibbles.LevelTool;
+
+namespace Zibbles.Game.Tests.Content;
+
+public class LevelSolverTests
+{
+    [Theory]
+    [InlineData(new[] { "0000", "", "1111" }, 0)]
+    [InlineData(new[] { "000", "0", "" }, 1)]
+    [InlineData(new[] { "000", "1", "1110" }, 2)]
+    [InlineData(new[] { "0001", "1110", "" }, 3)]
+    public void FindsTheShortestSolutionOfSmallBoards(string[] tubes, int moves)
+    {
+        SolveResult result = new LevelSolver().Solve(tubes);
+
+        Assert.True(result.Proven);
+        Assert.Equal(moves, result.Moves?.Count);
+        Assert.True(LevelSolver.IsSolved(LevelSolver.Apply(tubes, result.Moves!)));
+    }
+
+    [Fact]
+    public void ABoardWithNoRoomToMoveIsProvenUnsolvable()
+    {
+        SolveResult result = new LevelSolver().Solve(["0101", "1010"]);
+
+        Assert.False(result.Solved);
+        Assert.True(result.Proven);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void TheAStarLengthMatchesABreadthFirstSearch(int seed)
+    {
+        string[] tubes = Deal(new SeededRandom(seed), types: 3, empties: 2);
+
+        SolveResult result = new LevelSolver().Solve(tubes);
+
+        Assert.True(result.Proven);
+        Assert.Equal(BreadthFirstLength(tubes), result.Moves!.Count);
+    }
+
+    [Fact]
+    public void AnExhaustedBudgetFallsBackToAWeightedSearchThatStillSolves()
+    {
+        string[] tubes = Deal(new SeededRandom(11), types: 8, empties: 2);
+
+        SolveResult result = new LevelSolver(optimalBudget: 50, fallbackBudget: 1_000_000).Solve(tubes);
+
+        Assert.False(result.Proven);
+        Assert.True(LevelSolver.IsSolved(LevelSolver.Apply(tubes, result.Moves!)));
+    }
+
+    [Theory]
+    [InlineData(new[] { "0", "" }, 0, 0)]
+    [InlineData(new[] { "", "0" }, 0, 1)]
+    [InlineData(new[] { "0", "1111" }, 0, 1)]
+    public void ApplyRefusesIllegalMoves(string[] tubes, int from, int to) =>
+        Assert.Throws<InvalidOperationException>(() => LevelSolver.Apply(tubes, [(from, to)]));
+
+    private static string[] Deal(IRandom random, int types, int empties)
+    {
+        List<char> balls = [.. Enumerable.Range(0, types * 4).Select(static i => (char)('0' + (i / 4)))];
+        for (int i = balls.Count - 1; i > 0; i--)
+        {
+            int j = random.Range(0, i + 1);
+            (balls[i], balls[j]) = (balls[j], balls[i]);
+        }
+
+        return [.. Enumerable.Range(0, types).Select(t => new string([.. balls.Skip(t * 4).Take(4)])), .. Enumerable.Repeat("", empties)];
+    }
+
+    /// <summary>Plain BFS over boards as sorted lists of tube strings: the slow, obviously right answer.</summary>
+    private static int BreadthFirstLength(string[] start)
+    {
+        static string Key(string[] board) => string.Join(",", board.Order(StringComparer.Ordinal));
+        var seen = new HashSet<string> { Key(start) };
+        var frontier = new List<string[]> { start };
+        for (int depth = 0; frontier.Count > 0; depth++)
+        {
+            var next = new List<string[]>();
+            foreach (string[] board in frontier)
+            {
+                if (LevelSolver.IsSolved(board))
+                {
+                    return depth;
+                }
+
+                for (int from = 0; from < board.Length; from++)
+                {
+                    for (int to = 0; to < board.Length; to++)
+                    {
+                        if (from != to && board[from].Length > 0 && board[to].Length < 4)
+                        {
+                            string[] child = LevelSolver.Apply(board, [(from, to)]);
+                            if (seen.Add(Key(child)))
+                            {
+                                next.Add(child);
+                            }
+                        }
+                    }
+                }
+            }
+
+            frontier = next;
+        }
+
+        return -1;
+    }
+}
