@@ -12,9 +12,18 @@ public static class ZipUtils
     private const int TrailerLength = 8;
     private static readonly uint[] CrcTable = BuildCrcTable();
 
+    // The runtime's compressor writes no bytes at all for empty input; this is the one-member stream gzip itself writes.
+    private static ReadOnlySpan<byte> EmptyStream =>
+        [0x1F, 0x8B, 0x08, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0xFF, 0x03, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00, 0x00];
+
     public static byte[] Zip(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        if (text.Length == 0)
+        {
+            return EmptyStream.ToArray();
+        }
+
         using var source = new MemoryStream(Encoding.UTF8.GetBytes(text), writable: false);
         using var sink = new MemoryStream();
         using (var gzip = new GZipStream(sink, CompressionMode.Compress, leaveOpen: true))

@@ -1,0 +1,130 @@
+using System.Text;
+using Xunit;
+using Zibbles.Sdk.Util;
+
+namespace Zibbles.Game.Tests.Persistence;
+
+public sealed class ZipUtilsTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public static TheoryData<string> Texts =>
+    [
+        "",
+        "s\0Globalcoins\0120\0",
+        "Ёжик в тумане — ünïcödé 🎈",
+        string.Concat(Enumerable.Range(0, 3000).Select(i => "Globalkey" + i + "\0")),
+    ];
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void Unzip_reverses_Zip_and_the_stream_is_gzip(string text)
+    {
+        var packed = ZipUtils.Zip(text);
+
+        Assert.Equal(new byte[] { 0x1F, 0x8B }, packed[..2]);
+        Assert.Equal(text, ZipUtils.Unzip(packed));
+    }
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public async Task Gzip_reads_what_Zip_wrote(string text)
+    {
+        ExternalTool.SkipUnlessInstalled("gzip");
+
+        var unpacked = await ExternalTool.RunAsync("gzip", ZipUtils.Zip(text), "-dc");
+
+        Assert.Equal(Encoding.UTF8.GetBytes(text), unpacked);
+    }
+
+    [Theory]
+    [InlineData("Ёжик в тумане 🎈", "-c")]
+    [InlineData("plain", "-9c")]
+    [InlineData("", "-1c")]
+    public async Task Unzip_reads_what_gzip_wrote(string text, string level)
+    {
+        ExternalTool.SkipUnlessInstalled("gzip");
+        var file = _folder.File("state.txt");
+        await File.WriteAllBytesAsync(file, Encoding.UTF8.GetBytes(text), TestContext.Current.CancellationToken);
+
+        // From a file gzip also records its name, an optional header field the reader must skip.
+        var fromFile = await ExternalTool.RunAsync("gzip", [], level, file);
+        var fromPipe = await ExternalTool.RunAsync("gzip", Encoding.UTF8.GetBytes(text), level);
+
+        Assert.Equal(new byte[] { 0x1F, 0x8B }, fromFile[..2]);
+        Assert.Equal(text, ZipUtils.Unzip(fromFile));
+        Assert.Equal(text, ZipUtils.Unzip(fromPipe));
+    }
+
+    [Fact]
+    public void Concatenated_gzip_members_read_as_one_text()
+    {
+        var both = ZipUtils.Zip("first ").Concat(ZipUtils.Zip("second")).ToArray();
+
+        Assert.Equal("first second", ZipUtils.Unzip(both));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    [InlineData(500)]
+    [InlineData(-8)]
+    [InlineData(-4)]
+    [InlineData(-1)]
+    public void A_cut_off_stream_fails_instead_of_giving_part_of_the_text(int keep)
+    {
+        var packed = ZipUtils.Zip(string.Concat(Enumerable.Range(0, 2000).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        var cut = packed[..(keep >= 0 ? keep : packed.Length + keep)];
+
+        Assert.Throws<InvalidDataException>(() => ZipUtils.Unzip(cut));
+    }
+
+    [Fact]
+    public void A_damaged_stream_fails()
+    {
+        var packed = ZipUtils.Zip("some saved progress that is long enough to matter");
+        packed[^7] ^= 0x40;
+
+        Assert.Throws<InvalidDataException>(() => ZipUtils.Unzip(packed));
+        Assert.ThrowsAny<InvalidDataException>(() => ZipUtils.Unzip("not gzip at all, really not"u8.ToArray()));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4095)]
+    [InlineData(4096)]
+    [InlineData(4097)]
+    [InlineData(100_000)]
+    public void CopyTo_moves_everything_through_a_4096_byte_buffer(int length)
+    {
+        var data = Enumerable.Range(0, length).Select(i => (byte)(i * 31)).ToArray();
+        var source = new ReadSpy(data);
+        var sink = new MemoryStream();
+
+        ZipUtils.CopyTo(source, sink);
+
+        Assert.Equal(data, sink.ToArray());
+        Assert.All(source.Requested, size => Assert.Equal(4096, size));
+    }
+
+    /// <summary>Records the size of every read asked of it.</summary>
+    private sealed class ReadSpy(byte[] data) : MemoryStream(data, writable: false)
+    {
+        public List<int> Requested { get; } = [];
+
+        public override int Read(Span<byte> buffer)
+        {
+            Requested.Add(buffer.Length);
+            return base.Read(buffer);
+        }
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            Requested.Add(count);
+            return base.Read(buffer, offset, count);
+        }
+    }
+}
