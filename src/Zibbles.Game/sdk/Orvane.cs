@@ -83,7 +83,10 @@ public class Orvane : Component
         StartLocalOnly();
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => ReleaseInstance();
+
+    /// <summary>Forgets this object as the singleton, as destroying it does; tests that build it bare use this.</summary>
+    internal void ReleaseInstance()
     {
         if (Instance == this)
         {

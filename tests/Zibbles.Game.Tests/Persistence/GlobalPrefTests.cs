@@ -44,7 +44,7 @@ public sealed class GlobalPrefTests : IDisposable
         { nameof(GlobalPref.StoreGuideCompleted), "store_guide_completed", true },
     };
 
-    public void Dispose() => _sdk.OnDestroy();
+    public void Dispose() => _sdk.ReleaseInstance();
 
     [Theory]
     [MemberData(nameof(Properties))]
@@ -229,7 +229,7 @@ public sealed class GlobalPrefTests : IDisposable
     [Fact]
     public void Without_the_sdk_object_a_read_fails_with_a_clear_message()
     {
-        _sdk.OnDestroy();
+        _sdk.ReleaseInstance();
 
         var error = Assert.Throws<InvalidOperationException>(() => _global.Coins);
         Assert.Contains("SDK", error.Message, StringComparison.Ordinal);

@@ -30,7 +30,7 @@ public sealed class OrvaneStoreTests : IDisposable
 
     public void Dispose()
     {
-        _sdk.OnDestroy();
+        _sdk.ReleaseInstance();
         _folder.Dispose();
     }
 
@@ -106,7 +106,7 @@ public sealed class OrvaneStoreTests : IDisposable
         global.InstallTime = Start.LocalDateTime;
         _sdk.PlayerPrefs.SetFloat("volume", 0.35f);
         _sdk.PlayerPrefs.Save();
-        _sdk.OnDestroy();
+        _sdk.ReleaseInstance();
 
         var restarted = new Orvane(_clock);
         restarted.UseLocalPrefs(new FileSettingsStore(path));
@@ -122,7 +122,7 @@ public sealed class OrvaneStoreTests : IDisposable
         Assert.Equal(0.35f, restarted.PlayerPrefs.GetFloat("volume", 0f));
         Assert.Equal("", restarted.PlayerPrefs.Dump());
         Assert.Null(restarted.LastGameStateUpdateTime);
-        restarted.OnDestroy();
+        restarted.ReleaseInstance();
     }
 
     [Fact]

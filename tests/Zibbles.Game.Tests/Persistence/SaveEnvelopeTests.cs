@@ -12,7 +12,7 @@ public sealed class SaveEnvelopeTests : IDisposable
 
     private readonly Orvane _sdk = new();
 
-    public void Dispose() => _sdk.OnDestroy();
+    public void Dispose() => _sdk.ReleaseInstance();
 
     [Fact]
     public void A_store_sealed_into_the_cloud_envelope_comes_back_whole()
