@@ -161,7 +161,7 @@ public sealed partial class GameHost : IDisposable
         MainThread.Drain();
         Assets.ProcessPending();
         RunUpdates();
-        Routines.Update(Clock.Time);
+        Routines.Update(Clock.Time, Clock.FrameCount);
         Tweens.Update(Clock.Time);
         FlushDestroyQueue();
         if (Scenes.HasPending)
