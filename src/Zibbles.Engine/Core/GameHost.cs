@@ -23,6 +23,7 @@ public sealed partial class GameHost : IDisposable
     private Font? _defaultFont;
     private bool _defaultFontTried;
     private double _quitStartedAt = -1;
+    private int _nextRegistryIndex;
     private string? _screenshotPath;
 
     public GameHost(IBackend backend, HostOptions? options = null)
@@ -210,6 +211,8 @@ public sealed partial class GameHost : IDisposable
 
     internal void Register(Component c)
     {
+        // Breaks sorting ties between renderers on one object; the sort is not stable.
+        c.RegistryIndex = _nextRegistryIndex++;
         _live.Add(c);
         switch (c)
         {
