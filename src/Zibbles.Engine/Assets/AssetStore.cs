@@ -32,6 +32,13 @@ public sealed class AssetStore
     {
         string full = Path.GetFullPath(Path.Combine(ContentRoot, key));
         string root = Path.GetFullPath(ContentRoot);
+
+        // With the separator, a sibling folder whose name merely starts the same ("content-old") is outside too.
+        if (!Path.EndsInDirectorySeparator(root))
+        {
+            root += Path.DirectorySeparatorChar;
+        }
+
         if (!full.StartsWith(root, StringComparison.Ordinal))
         {
             throw new ArgumentException($"content key '{key}' points outside the content folder", nameof(key));
@@ -144,16 +151,21 @@ public sealed class AssetStore
         });
     }
 
-    internal void ProcessPending()
+    /// <summary>Completes the first <paramref name="n"/> requests: those made before the frame began.</summary>
+    internal void ProcessPending(int n)
     {
-        if (_pending.Count == 0)
+        n = Math.Min(n, _pending.Count);
+        if (n == 0)
         {
             return;
         }
 
-        // Requests made by these completions wait for the next frame.
-        _running.AddRange(_pending);
-        _pending.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            _running.Add(_pending[i]);
+        }
+
+        _pending.RemoveRange(0, n);
         for (int i = 0; i < _running.Count; i++)
         {
             try

@@ -150,6 +150,10 @@ public sealed partial class GameHost : IDisposable
         Clock.Advance(deltaSeconds);
         UpdateViewport();
 
+        // Only work queued before this frame runs in it: what input, updates or these callbacks queue waits a frame.
+        int posted = MainThread.Pending;
+        int loads = Assets.PendingCount;
+
         _input.ClearEdges();
         Backend.Input.Poll(_input);
         if (Backend.CloseRequested)
@@ -159,8 +163,8 @@ public sealed partial class GameHost : IDisposable
 
         _pointer.Route(this, _input, Clock.DeltaTime);
 
-        MainThread.Drain();
-        Assets.ProcessPending();
+        MainThread.Drain(posted);
+        Assets.ProcessPending(loads);
         RunUpdates();
         Routines.Update(Clock.Time, Clock.FrameCount);
         Tweens.Update(Clock.Time);
