@@ -10,7 +10,7 @@ public sealed class AssetStore
 {
     private readonly IBackend _backend;
     private readonly Dictionary<string, Texture> _textures = new();
-    private readonly Dictionary<(string, float), Sprite> _sprites = new();
+    private readonly Dictionary<(string, float, Vector4, Vector2), Sprite> _sprites = new();
     private readonly Dictionary<(string, int), Font> _fonts = new();
     private readonly Dictionary<string, AudioClip> _clips = new();
     private readonly Dictionary<string, Prefab> _prefabs = new();
@@ -63,11 +63,13 @@ public sealed class AssetStore
     /// <summary>The whole picture as a sprite, pivot in the centre unless given.</summary>
     public Sprite Sprite(string key, float pixelsPerUnit = 100f, Vector4 border = default, Vector2? pivot = null)
     {
-        if (!_sprites.TryGetValue((key, pixelsPerUnit), out Sprite? s))
+        // One picture may be cut several ways (plain, 9-sliced, pivoted at the bottom); each cut is its own sprite.
+        var cut = (key, pixelsPerUnit, border, pivot ?? new Vector2(0.5f, 0.5f));
+        if (!_sprites.TryGetValue(cut, out Sprite? s))
         {
             Texture t = Texture(key);
-            s = new Sprite(t, new RectF(0, 0, t.Width, t.Height), pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit, border);
-            _sprites[(key, pixelsPerUnit)] = s;
+            s = new Sprite(t, new RectF(0, 0, t.Width, t.Height), cut.Item4, pixelsPerUnit, border);
+            _sprites[cut] = s;
         }
 
         return s;

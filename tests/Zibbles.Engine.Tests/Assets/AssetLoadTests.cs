@@ -159,6 +159,25 @@ public class AssetLoadTests
         Assert.Equal(new Vector2(0.08f, 0.08f), sprites[0]!.WorldSize);
     }
 
+    [Fact]
+    public void SpritesOfOnePictureWithDifferentCutsStayApart()
+    {
+        using ContentFolder content = new ContentFolder().Png("panel.png", 64, 64);
+        using HeadlessHost h = content.Host();
+        AssetStore assets = h.Host.Assets;
+        Sprite plain = assets.Sprite("panel.png");
+        var border = new Vector4(8, 8, 8, 8);
+        Sprite sliced = assets.Sprite("panel.png", border: border);
+        Sprite bottom = assets.Sprite("panel.png", pivot: new Vector2(0.5f, 0));
+
+        Assert.Equal(Vector4.Zero, plain.Border);
+        Assert.Equal(border, sliced.Border);
+        Assert.Equal(new Vector2(0.5f, 0), bottom.Pivot);
+        Assert.Same(sliced, assets.Sprite("panel.png", border: border));
+        Assert.Same(plain.Texture, sliced.Texture);
+        Assert.Equal(1, h.Backend.Graphics.TexturesLoaded);
+    }
+
     [Theory]
     [InlineData("ball.png", true)]
     [InlineData("sub/dir/ball.png", true)]

@@ -83,6 +83,45 @@ public class TransformTests
     }
 
     [Fact]
+    public void SetParentKeepingTheWorldKeepsTheWorldScaleAndTurnToo()
+    {
+        using HeadlessHost h = Hosts.WithScene();
+        var small = new SceneObject("small tube");
+        small.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1);
+        small.Transform.LocalRotation = 15;
+        var big = new SceneObject("big tube");
+        big.Transform.LocalPosition = new Vector3(4, 0, 0);
+        big.Transform.LocalScale = new Vector3(1.25f, 2f, 1);
+        big.Transform.LocalRotation = -30;
+        var ball = new SceneObject("ball", small.Transform);
+        ball.Transform.LocalPosition = new Vector3(0, 1, 0);
+        ball.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        Vector3 position = ball.Transform.Position, scale = ball.Transform.LossyScale;
+
+        ball.Transform.SetParent(big.Transform);
+        AssertNear(position, ball.Transform.Position);
+        AssertNear(scale, ball.Transform.LossyScale);
+        Assert.Equal(15f, ball.Transform.Rotation, 4);
+
+        ball.Transform.SetParent(null);
+        AssertNear(position, ball.Transform.Position);
+        AssertNear(scale, ball.Transform.LocalScale);
+        Assert.Equal(15f, ball.Transform.LocalRotation, 4);
+    }
+
+    [Fact]
+    public void ParentSquashedToZeroLeavesTheChildsOwnScale()
+    {
+        using HeadlessHost h = Hosts.WithScene();
+        var popping = new SceneObject("popping");
+        popping.Transform.LocalScale = new Vector3(0, 0, 1);
+        var ball = new SceneObject("ball");
+        ball.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        ball.Transform.SetParent(popping.Transform);
+        Assert.Equal(new Vector3(0.5f, 0.5f, 1), ball.Transform.LocalScale);
+    }
+
+    [Fact]
     public void ParentCannotBeOwnDescendant()
     {
         using HeadlessHost h = Hosts.WithScene();

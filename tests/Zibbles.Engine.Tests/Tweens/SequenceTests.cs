@@ -104,6 +104,24 @@ public class SequenceTests
     }
 
     [Fact]
+    public void CallbacksFireAgainOnEveryLoop()
+    {
+        using HeadlessHost h = Hosts.WithScene();
+        var cell = new Cell();
+        int beats = 0, completed = 0;
+        new Sequence()
+            .Append(cell.To(1f, 0.25f))
+            .AppendCallback(() => beats++)
+            .Append(cell.To(0f, 0.25f))
+            .SetLoops(3)
+            .OnComplete(() => completed++);
+        h.StepExact(0.75f);
+        Assert.Equal(2, beats);
+        h.StepExact(1f);
+        Assert.Equal((3, 1), (beats, completed));
+    }
+
+    [Fact]
     public void EndlessTweenCannotBeAStep()
     {
         using HeadlessHost h = Hosts.WithScene();
