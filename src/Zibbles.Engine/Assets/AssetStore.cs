@@ -10,7 +10,7 @@ public sealed class AssetStore
 {
     private readonly IBackend _backend;
     private readonly Dictionary<string, Texture> _textures = new();
-    private readonly Dictionary<(string, float), Sprite> _sprites = new();
+    private readonly Dictionary<(string, float, Vector4, Vector2), Sprite> _sprites = new();
     private readonly Dictionary<(string, int), Font> _fonts = new();
     private readonly Dictionary<string, AudioClip> _clips = new();
     private readonly Dictionary<string, Prefab> _prefabs = new();
@@ -32,6 +32,13 @@ public sealed class AssetStore
     {
         string full = Path.GetFullPath(Path.Combine(ContentRoot, key));
         string root = Path.GetFullPath(ContentRoot);
+
+        // With the separator, a sibling folder whose name merely starts the same ("content-old") is outside too.
+        if (!Path.EndsInDirectorySeparator(root))
+        {
+            root += Path.DirectorySeparatorChar;
+        }
+
         if (!full.StartsWith(root, StringComparison.Ordinal))
         {
             throw new ArgumentException($"content key '{key}' points outside the content folder", nameof(key));
@@ -56,11 +63,13 @@ public sealed class AssetStore
     /// <summary>The whole picture as a sprite, pivot in the centre unless given.</summary>
     public Sprite Sprite(string key, float pixelsPerUnit = 100f, Vector4 border = default, Vector2? pivot = null)
     {
-        if (!_sprites.TryGetValue((key, pixelsPerUnit), out Sprite? s))
+        // One picture may be cut several ways (plain, 9-sliced, pivoted at the bottom); each cut is its own sprite.
+        var cut = (key, pixelsPerUnit, border, pivot ?? new Vector2(0.5f, 0.5f));
+        if (!_sprites.TryGetValue(cut, out Sprite? s))
         {
             Texture t = Texture(key);
-            s = new Sprite(t, new RectF(0, 0, t.Width, t.Height), pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit, border);
-            _sprites[(key, pixelsPerUnit)] = s;
+            s = new Sprite(t, new RectF(0, 0, t.Width, t.Height), cut.Item4, pixelsPerUnit, border);
+            _sprites[cut] = s;
         }
 
         return s;
@@ -144,16 +153,21 @@ public sealed class AssetStore
         });
     }
 
-    internal void ProcessPending()
+    /// <summary>Completes the first <paramref name="n"/> requests: those made before the frame began.</summary>
+    internal void ProcessPending(int n)
     {
-        if (_pending.Count == 0)
+        n = Math.Min(n, _pending.Count);
+        if (n == 0)
         {
             return;
         }
 
-        // Requests made by these completions wait for the next frame.
-        _running.AddRange(_pending);
-        _pending.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            _running.Add(_pending[i]);
+        }
+
+        _pending.RemoveRange(0, n);
         for (int i = 0; i < _running.Count; i++)
         {
             try

@@ -23,6 +23,7 @@ public sealed partial class GameHost : IDisposable
     private Font? _defaultFont;
     private bool _defaultFontTried;
     private double _quitStartedAt = -1;
+    private int _nextRegistryIndex;
     private string? _screenshotPath;
 
     public GameHost(IBackend backend, HostOptions? options = null)
@@ -155,6 +156,10 @@ public sealed partial class GameHost : IDisposable
         Clock.Advance(deltaSeconds);
         UpdateViewport();
 
+        // Only work queued before this frame runs in it: what input, updates or these callbacks queue waits a frame.
+        int posted = MainThread.Pending;
+        int loads = Assets.PendingCount;
+
         _input.ClearEdges();
         Backend.Input.Poll(_input);
         if (Backend.CloseRequested)
@@ -164,10 +169,10 @@ public sealed partial class GameHost : IDisposable
 
         _pointer.Route(this, _input, Clock.DeltaTime);
 
-        MainThread.Drain();
-        Assets.ProcessPending();
+        MainThread.Drain(posted);
+        Assets.ProcessPending(loads);
         RunUpdates();
-        Routines.Update(Clock.Time);
+        Routines.Update(Clock.Time, Clock.FrameCount);
         Tweens.Update(Clock.Time);
         FlushDestroyQueue();
         if (Scenes.HasPending)
@@ -216,6 +221,8 @@ public sealed partial class GameHost : IDisposable
 
     internal void Register(Component c)
     {
+        // Breaks sorting ties between renderers on one object; the sort is not stable.
+        c.RegistryIndex = _nextRegistryIndex++;
         _live.Add(c);
         switch (c)
         {

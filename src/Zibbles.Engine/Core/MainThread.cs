@@ -12,10 +12,9 @@ public sealed class MainThread
 
     public int Pending => _queue.Count;
 
-    internal void Drain()
+    /// <summary>Runs the first <paramref name="n"/> actions: those queued before the frame began.</summary>
+    internal void Drain(int n)
     {
-        // Only what was queued before this frame: work posted while draining waits for the next one.
-        int n = _queue.Count;
         for (int i = 0; i < n && _queue.TryDequeue(out Action? a); i++)
         {
             try

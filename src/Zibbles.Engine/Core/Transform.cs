@@ -78,6 +78,8 @@ public sealed class Transform
         }
 
         Vector3 world = Position;
+        Vector3 worldScale = LossyScale;
+        float worldRotation = Rotation;
         if (Parent == null)
         {
             SceneObject.Scene?.RemoveRoot(SceneObject);
@@ -95,6 +97,10 @@ public sealed class Transform
 
         if (worldPositionStays)
         {
+            // Keep how it looks, not only where it is: a ball moved into a scaled tube keeps its size.
+            Vector3 ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(Keep(worldScale.X, ps.X, _localScale.X), Keep(worldScale.Y, ps.Y, _localScale.Y), Keep(worldScale.Z, ps.Z, _localScale.Z));
+            LocalRotation = worldRotation - (parent?.Rotation ?? 0);
             Position = world;
         }
 
@@ -163,4 +169,7 @@ public sealed class Transform
     }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    /// <summary>A parent squashed to zero (popping in) says nothing about the child's own scale: keep it.</summary>
+    private static float Keep(float world, float parent, float current) => parent == 0 ? current : world / parent;
 }

@@ -19,6 +19,9 @@ public sealed class Routine
 
     internal float ResumeAt { get; set; }
 
+    /// <summary>The frame it was started in: it already ran to its first yield then.</summary>
+    internal int StartFrame { get; set; }
+
     internal object? Waiting { get; set; }
 
     public void Stop() => IsRunning = false;

@@ -20,7 +20,9 @@ public sealed class RoutineRunner
             return routine;
         }
 
-        if (routine.Advance(GameHost.Current.Clock.Time))
+        GameClock clock = GameHost.Current.Clock;
+        routine.StartFrame = clock.FrameCount;
+        if (routine.Advance(clock.Time))
         {
             _routines.Add(routine);
         }
@@ -39,9 +41,9 @@ public sealed class RoutineRunner
         }
     }
 
-    internal void Update(float now)
+    internal void Update(float now, int frame)
     {
-        // Routines started during this pass first run next frame (they already ran to their first yield).
+        // Routines started this frame (in an update, or during this pass) already ran to their first yield.
         int n = _routines.Count;
         for (int i = 0; i < n; i++)
         {
@@ -52,7 +54,10 @@ public sealed class RoutineRunner
                 continue;
             }
 
-            r.Step(now);
+            if (r.StartFrame != frame)
+            {
+                r.Step(now);
+            }
         }
 
         _routines.RemoveAll(static r => !r.IsRunning);

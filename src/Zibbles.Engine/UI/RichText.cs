@@ -101,7 +101,9 @@ public static class RichText
         value = null;
         closing = false;
         end = text.IndexOf('>', at + 1);
-        if (end < 0 || end - at > 40)
+
+        // "a < b > c" is prose, not a tag.
+        if (end < 0 || end - at > 40 || char.IsWhiteSpace(text[at + 1]))
         {
             return false;
         }

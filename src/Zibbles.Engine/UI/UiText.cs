@@ -12,6 +12,10 @@ public sealed class UiText : UiGraphic
     private float _laidSize = -1;
     private Vector2 _laidRect;
     private Font? _laidFont;
+    private TextAlign _alignment = TextAlign.MiddleCenter;
+    private bool _wrap = true;
+    private bool _autoShrink = true;
+    private float _minFontSize = 12;
 
     public UiText() => RaycastTarget = false;
 
@@ -24,14 +28,30 @@ public sealed class UiText : UiGraphic
     /// <summary>Size in canvas units.</summary>
     public float FontSize { get; set; } = 48;
 
-    public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
+    public TextAlign Alignment
+    {
+        get => _alignment;
+        set => Relayout(ref _alignment, value);
+    }
 
-    public bool Wrap { get; set; } = true;
+    public bool Wrap
+    {
+        get => _wrap;
+        set => Relayout(ref _wrap, value);
+    }
 
     /// <summary>Shrinks the text (down to <see cref="MinFontSize"/>) until it fits the rectangle.</summary>
-    public bool AutoShrink { get; set; } = true;
+    public bool AutoShrink
+    {
+        get => _autoShrink;
+        set => Relayout(ref _autoShrink, value);
+    }
 
-    public float MinFontSize { get; set; } = 12;
+    public float MinFontSize
+    {
+        get => _minFontSize;
+        set => Relayout(ref _minFontSize, value);
+    }
 
     public Font? Font { get; set; }
 
@@ -241,6 +261,15 @@ public sealed class UiText : UiGraphic
         }
 
         return fits;
+    }
+
+    private void Relayout<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            _laidText = null;
+        }
     }
 
     private int TrimEnd(int from, int to)
