@@ -7,11 +7,12 @@ public static class PreviewSheet
 {
     private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.Linear);
 
-    public static void Write(string artDir, string previewDir)
+    public static void Write(string artDir, string fontsDir, string previewDir)
     {
         Directory.CreateDirectory(previewDir);
         using var cache = new ImageCache(artDir);
         WriteSkinSheet(cache, Path.Combine(previewDir, "skins_sheet.png"));
+        UiMock.Write(cache, fontsDir, Path.Combine(previewDir, "ui_mock.png"));
         foreach (var world in new[] { "island", "desert", "winter", "jungle" })
         {
             WriteBoard(cache, world, Path.Combine(previewDir, $"board_{world}.png"));
