@@ -5,15 +5,21 @@ namespace Zibbles.ArtTool;
 /// <summary>Organic island outlines, drawn as a foam line, a shore ring and the world's ground.</summary>
 public static class IslandShape
 {
-    /// <summary>Points around an ellipse with seeded wobble; radii are the ground's, before the shore ring.</summary>
-    public static SKPoint[] Blob(float cx, float cy, float rx, float ry, Random random, int count)
+    /// <summary>
+    /// Points around a superellipse (exponent 2 is an ellipse, higher is squarer) with seeded wobble;
+    /// radii are the ground's, before the shore ring.
+    /// </summary>
+    public static SKPoint[] Blob(float cx, float cy, float rx, float ry, Random random, int count, float exponent = 2f)
     {
         var points = new SKPoint[count];
         for (var i = 0; i < count; i++)
         {
             var a = i * 2 * MathF.PI / count;
-            var k = 0.92f + (random.NextSingle() * 0.14f);
-            points[i] = new SKPoint(cx + (rx * k * MathF.Cos(a)), cy + (ry * k * MathF.Sin(a)));
+            var k = 0.93f + (random.NextSingle() * 0.12f);
+            float cos = MathF.Cos(a), sin = MathF.Sin(a);
+            var x = MathF.Sign(cos) * MathF.Pow(MathF.Abs(cos), 2f / exponent);
+            var y = MathF.Sign(sin) * MathF.Pow(MathF.Abs(sin), 2f / exponent);
+            points[i] = new SKPoint(cx + (rx * k * x), cy + (ry * k * y));
         }
 
         return points;

@@ -22,7 +22,7 @@ public static class MapArt
     {
         using var route = Paths.Smooth(Route, false);
         var path = Sample(route, 0f, 1f, 60);
-        var points = Sample(route, 0.1f, 0.9f, PointsPerStrip);
+        var points = LevelPoints();
         foreach (var style in WorldStyles.All)
         {
             using var strip = new Surface(Width, Height);
@@ -36,12 +36,19 @@ public static class MapArt
         Points(writer);
     }
 
+    /// <summary>Suggested level point centres on one strip, bottom to top.</summary>
+    public static float[][] LevelPoints()
+    {
+        using var route = Paths.Smooth(Route, false);
+        return Sample(route, 0.1f, 0.9f, PointsPerStrip);
+    }
+
     private static void Paint(SKCanvas c, EmojiLibrary emoji, WorldStyle style, SKPath route)
     {
         c.Clear(Sea);
         var random = new Random(style.Seed);
         Waves(c, random);
-        var outline = IslandShape.Blob(540, 1200, 450, 1020, random, 22);
+        var outline = IslandShape.Blob(540, 1200, 440, 1000, random, 30, 3.4f);
         using (var shallows = IslandShape.Path(outline, 540, 1200, 60))
         {
             using var p = new SKPaint { IsAntialias = true, Color = Colors.Lighten(Sea, 0.25f) };

@@ -40,6 +40,7 @@ public static class Program
             Console.Error.WriteLine($"warning: fluentui-emoji {version ?? "(version unknown)"} found; the committed art was made from {EmojiVersion}");
         }
 
+        using var emoji = new EmojiLibrary(options.Emoji);
         if (!FontKit.Install(options.FontsRoot, options.FontsOut, Console.Out))
         {
             return 1;
@@ -50,7 +51,6 @@ public static class Program
             File.Delete(Path.Combine(options.Out, stale));
         }
 
-        using var emoji = new EmojiLibrary(options.Emoji);
         var writer = new ArtWriter(options.Out);
         SkinArt.Generate(writer, emoji);
         BoardArt.Generate(writer);
@@ -58,6 +58,7 @@ public static class Program
         UiArt.Generate(writer);
         IconArt.Generate(writer, emoji);
         WorldArt.Generate(writer, emoji);
+        CopyEmojiLicence(options.Emoji, options.Out);
         Manifest.Write(options.Out, writer.Entries, $"fluentui-emoji {version ?? "unknown"}: {string.Join(", ", emoji.Used.Order(StringComparer.Ordinal))}");
         Console.WriteLine($"art: {writer.Entries.Count} pictures, {writer.TotalBytes / 1024} KiB, in {options.Out}");
 
@@ -68,6 +69,14 @@ public static class Program
         }
 
         return 0;
+    }
+
+    /// <summary>The MIT notice must travel with the pictures made from the package.</summary>
+    private static void CopyEmojiLicence(string folder, string outDir)
+    {
+        var licence = new[] { Path.Combine(folder, "LICENSE"), Path.Combine(folder, "..", "..", "LICENSE") }.FirstOrDefault(File.Exists)
+            ?? throw new FileNotFoundException($"the fluentui-emoji package's LICENSE was not found beside {folder}");
+        File.Copy(licence, Path.Combine(outDir, "LICENSE-fluentui-emoji.txt"), true);
     }
 
     private static string? EmojiPackageVersion(string folder)

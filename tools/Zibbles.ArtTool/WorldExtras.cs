@@ -119,26 +119,47 @@ public static class WorldExtras
 
     private static void NewWorld(SKCanvas c, EmojiLibrary emoji, WorldStyle style)
     {
-        Brush.Glow(c, 400, 420, 390, Colors.Lighten(style.Accent, 0.4f), 0.75f);
+        const float Cx = 400, Cy = 440;
+        Brush.Glow(c, Cx, Cy, 400, Colors.Lighten(style.Accent, 0.45f), 0.8f);
         var random = new Random(style.Seed);
-        var outline = IslandShape.Blob(400, 500, 330, 190, random, 14);
-        using (var water = IslandShape.Path(outline, 400, 500, 34))
+        var outline = IslandShape.Blob(Cx, Cy, 310, 165, random, 16, 2.4f);
+        FloatingRock(c, Cx, Cy, style.Cliff);
+        using (var side = IslandShape.Path(outline, Cx, Cy, 18))
         {
-            using var p = new SKPaint { IsAntialias = true, Color = Colors.Alpha(Colors.Hex("#7FDBFF"), 0.85f) };
-            c.DrawPath(water, p);
+            using var p = new SKPaint { IsAntialias = true, Color = Colors.Darken(style.Cliff, 0.1f) };
+            for (var dy = 56; dy > 0; dy -= 4)
+            {
+                c.Save();
+                c.Translate(0, dy);
+                p.Color = Colors.Mix(Colors.Darken(style.Cliff, 0.25f), style.Cliff, 1f - (dy / 56f));
+                c.DrawPath(side, p);
+                c.Restore();
+            }
         }
 
-        IslandShape.Paint(c, outline, 400, 500, style);
+        IslandShape.Paint(c, outline, Cx, Cy, style);
         var props = style.Landmarks;
-        Brush.Prop(c, emoji, props[0], new SKRect(290, 250, 510, 470));
-        Brush.Prop(c, emoji, props[1], new SKRect(140, 350, 300, 510), -6);
-        Brush.Prop(c, emoji, props[2], new SKRect(510, 360, 660, 510), 6);
-        Brush.Prop(c, emoji, style.Props[1], new SKRect(330, 480, 450, 600));
-        for (var i = 0; i < 9; i++)
+        Brush.Prop(c, emoji, props[1], new SKRect(110, 250, 300, 440), -6);
+        Brush.Prop(c, emoji, props[2], new SKRect(500, 270, 680, 450), 6);
+        Brush.Prop(c, emoji, props[0], new SKRect(270, 180, 530, 440));
+        Brush.Prop(c, emoji, style.Props[1], new SKRect(330, 430, 470, 570));
+        for (var i = 0; i < 10; i++)
         {
-            var a = (i * 40f + 10f) * MathF.PI / 180f;
-            var rr = 330 + (random.NextSingle() * 40);
-            Candy.Sparkle(c, 400 + (rr * MathF.Cos(a)), 400 + (rr * 0.85f * MathF.Sin(a)), 10 + (random.NextSingle() * 14), Colors.Alpha(SKColors.White, 0.9f));
+            var a = ((i * 36f) + 8f) * MathF.PI / 180f;
+            var rr = 340 + (random.NextSingle() * 40);
+            Candy.Sparkle(c, Cx + (rr * MathF.Cos(a)), Cy + 20 + (rr * 0.9f * MathF.Sin(a)), 10 + (random.NextSingle() * 14), Colors.Alpha(SKColors.White, 0.9f));
         }
+    }
+
+    /// <summary>The rock hanging under a floating island, narrowing to a rounded point.</summary>
+    private static void FloatingRock(SKCanvas c, float cx, float cy, SKColor cliff)
+    {
+        using var rock = Paths.Smooth(
+            [new(cx - 300, cy + 40), new(cx - 220, cy + 170), new(cx - 90, cy + 250), new(cx + 10, cy + 330), new(cx + 110, cy + 240), new(cx + 240, cy + 160), new(cx + 300, cy + 40)], true);
+        Brush.FillPath(c, rock, Colors.Darken(cliff, 0.15f), Colors.Darken(cliff, 0.45f));
+        using var ridge = Paths.Smooth([new(cx - 150, cy + 120), new(cx - 60, cy + 200), new(cx + 5, cy + 290)], false);
+        Brush.Stroke(c, ridge, Colors.Alpha(Colors.Lighten(cliff, 0.3f), 0.5f), 10);
+        using var ridge2 = Paths.Smooth([new(cx + 170, cy + 110), new(cx + 110, cy + 190), new(cx + 60, cy + 240)], false);
+        Brush.Stroke(c, ridge2, Colors.Alpha(Colors.Darken(cliff, 0.5f), 0.4f), 8);
     }
 }

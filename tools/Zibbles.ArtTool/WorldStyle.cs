@@ -13,6 +13,7 @@ public sealed record WorldStyle(
     SKColor Ground,
     SKColor GroundShade,
     SKColor Shore,
+    SKColor Cliff,
     string Emblem,
     IReadOnlyList<string> Props,
     IReadOnlyList<string> Landmarks)
