@@ -46,11 +46,7 @@ public static class Program
             return 1;
         }
 
-        foreach (var stale in Manifest.ReadPaths(options.Out))
-        {
-            File.Delete(Path.Combine(options.Out, stale));
-        }
-
+        var previous = Manifest.ReadPaths(options.Out);
         var writer = new ArtWriter(options.Out);
         SkinArt.Generate(writer, emoji);
         BoardArt.Generate(writer);
@@ -59,6 +55,15 @@ public static class Program
         IconArt.Generate(writer, emoji);
         WorldArt.Generate(writer, emoji);
         CopyEmojiLicence(options.Emoji, options.Out);
+
+        // Only after every picture is written: a failed run must not leave the content half deleted.
+        var written = writer.Entries.Select(e => e.Path).ToHashSet(StringComparer.Ordinal);
+        foreach (var stale in previous.Where(p => !written.Contains(p)))
+        {
+            File.Delete(Path.Combine(options.Out, stale));
+            Console.WriteLine($"art: removed {stale}, no longer made");
+        }
+
         Manifest.Write(options.Out, writer.Entries, $"fluentui-emoji {version ?? "unknown"}: {string.Join(", ", emoji.Used.Order(StringComparer.Ordinal))}");
         Console.WriteLine($"art: {writer.Entries.Count} pictures, {writer.TotalBytes / 1024} KiB, in {options.Out}");
 
