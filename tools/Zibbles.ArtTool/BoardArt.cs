@@ -53,6 +53,9 @@ public static class BoardArt
         Note("ballFraction", TubeGeometry.BallFraction),
         Note("slotCenterY", Enumerable.Range(0, TubeGeometry.Capacity + 1).Select(TubeGeometry.SlotY).ToArray()),
         Note("pivot", new[] { 0.5f, TubeGeometry.BottomSlotFromBottom }),
+        Note("worldHeightAtPitch0273", TubeGeometry.WorldHeight),
+        Note("worldWidthAtPitch0273", TubeGeometry.WorldWidth),
+        Note("ballSpriteWorldSizeAtPitch0273", TubeGeometry.BallSpriteWorldSize),
         Note("use", "pivot at the bottom slot centre (x 0.5, y from the bottom) keeps the slot offset at 0; with a pitch of 0.273 world units the tube is 0.273 / pitchFraction tall"),
     ];
 
@@ -112,6 +115,7 @@ public static class BoardArt
         using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, lip.Top), new SKPoint(0, lip.Bottom),
                    [SKColors.White, Colors.Hex("#D9ECFA")], [0f, 1f], SKShaderTileMode.Clamp))
         {
+            paint.Color = SKColors.White;
             paint.Shader = shader;
             canvas.DrawRoundRect(lip, 7, 7, paint);
         }

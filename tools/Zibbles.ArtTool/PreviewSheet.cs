@@ -7,11 +7,13 @@ public static class PreviewSheet
 {
     private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.Linear);
 
-    public static void Write(string artDir, string previewDir)
+    public static void Write(string artDir, string fontsDir, string previewDir)
     {
         Directory.CreateDirectory(previewDir);
         using var cache = new ImageCache(artDir);
         WriteSkinSheet(cache, Path.Combine(previewDir, "skins_sheet.png"));
+        UiMock.Write(cache, fontsDir, Path.Combine(previewDir, "ui_mock.png"));
+        WriteMap(cache, fontsDir, Path.Combine(previewDir, "map_all.png"));
         foreach (var world in new[] { "island", "desert", "winter", "jungle" })
         {
             WriteBoard(cache, world, Path.Combine(previewDir, $"board_{world}.png"));
@@ -76,6 +78,37 @@ public static class PreviewSheet
         var held = cache.Get($"skins/{SkinTable.All[3].Type}.png");
         var heldY = 300f + (TubeGeometry.SlotY(4) * scale);
         s.Canvas.DrawImage(held, SKRect.Create(45f + (10 % 6 * 90f) - (ball / 2f), 290f + heldY - (ball / 2f), ball, ball), Sampling, paint);
+        File.WriteAllBytes(path, ArtWriter.Encode(s.Bitmap));
+    }
+
+    private static void WriteMap(ImageCache cache, string fontsDir, string path)
+    {
+        const float Scale = 0.3f;
+        var worlds = WorldStyles.All;
+        using var s = new Surface((int)(MapArt.Width * Scale), (int)(MapArt.Height * Scale * worlds.Count));
+        using var paint = new SKPaint { IsAntialias = true };
+        using var face = SKTypeface.FromFile(Path.Combine(fontsDir, "Comfortaa-Bold.ttf"));
+        using var font = new SKFont(face, 15);
+        var points = MapArt.LevelPoints();
+        var level = 0;
+        for (var w = 0; w < worlds.Count; w++)
+        {
+            var top = (worlds.Count - 1 - w) * MapArt.Height * Scale;
+            s.Canvas.DrawImage(cache.Get($"map/{worlds[w].Key}.png"), SKRect.Create(0, top, MapArt.Width * Scale, MapArt.Height * Scale), Sampling, paint);
+            foreach (var p in points)
+            {
+                var state = level < 30 ? "point_done" : level == 30 ? "point_current" : "point_locked";
+                float x = p[0] * Scale, y = top + (p[1] * Scale);
+                s.Canvas.DrawImage(cache.Get($"map/{state}.png"), SKRect.Create(x - 19, y - 19, 38, 38), Sampling, paint);
+                paint.Color = SKColors.White;
+                s.Canvas.DrawText((++level).ToString(System.Globalization.CultureInfo.InvariantCulture), x, y + 5, SKTextAlign.Center, font, paint);
+                if (level == 31)
+                {
+                    s.Canvas.DrawImage(cache.Get("map/flag.png"), SKRect.Create(x - 30, y - 50, 29, 38), Sampling, paint);
+                }
+            }
+        }
+
         File.WriteAllBytes(path, ArtWriter.Encode(s.Bitmap));
     }
 

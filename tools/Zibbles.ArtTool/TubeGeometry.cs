@@ -18,6 +18,16 @@ public static class TubeGeometry
 
     public static float BallFraction => BallDiameter / (float)Height;
 
+    /// <summary>The board's default vertical distance between stacked balls, in world units.</summary>
+    public const float DefaultWorldPitch = 0.273f;
+
+    public static float WorldHeight => DefaultWorldPitch / PitchFraction;
+
+    public static float WorldWidth => WorldHeight * Width / Height;
+
+    /// <summary>Size of a whole ball picture (circle plus its margin) that fits a slot as drawn here.</summary>
+    public static float BallSpriteWorldSize => DefaultWorldPitch * BallDiameter / Pitch / BallPainter.CircleFraction;
+
     public static int SlotY(int slot) => BottomSlotY - (slot * Pitch);
 
     public static float InnerLeft => (Width / 2f) - (BallDiameter / 2f) - Padding;

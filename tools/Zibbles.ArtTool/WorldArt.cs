@@ -16,7 +16,11 @@ public static class WorldArt
             PaintLand(style, land.Canvas, emoji);
             writer.Save($"worlds/{style.Key}/land.png", land, null,
                 ArtWriter.Note("use", "full-screen backdrop behind the board; calm between y 450 and 1500"));
+            WorldExtras.Generate(writer, emoji, style);
         }
+
+        WorldExtras.GenerateFinalThumb(writer, emoji);
+        MapArt.Generate(writer, emoji);
     }
 
     private static void PaintLand(WorldStyle style, SKCanvas canvas, EmojiLibrary emoji)

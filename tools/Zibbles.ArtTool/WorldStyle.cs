@@ -13,6 +13,11 @@ public sealed record WorldStyle(
     SKColor Ground,
     SKColor GroundShade,
     SKColor Shore,
+    SKColor Cliff,
     string Emblem,
     IReadOnlyList<string> Props,
-    IReadOnlyList<string> Landmarks);
+    IReadOnlyList<string> Landmarks)
+{
+    /// <summary>A stable seed from the key (string hash codes change from run to run).</summary>
+    public int Seed => Key.Aggregate(17, (h, ch) => unchecked((h * 31) + ch));
+}
