@@ -76,16 +76,18 @@ public static class BallPainter
     /// <summary>The face on a white sticker edge with a soft drop shadow, so it reads on any ball colour.</summary>
     public static void Face(SKCanvas canvas, EmojiLibrary emoji, SkinDef skin, float cx, float cy, float r)
     {
-        var size = 1.5f * r * skin.FaceScale;
+        var size = 1.56f * r * skin.FaceScale;
         var dest = SKRect.Create(cx - (size / 2f), cy - (size / 2f) + (0.03f * r), size, size);
         var edge = 0.05f * r;
+        var source = skin.Crop ?? emoji.ContentCircle(skin.Emoji);
+        var clip = skin.Crop is not null;
 
         using (var shadow = new SKPaint())
         {
             shadow.ImageFilter = SKImageFilter.CreateDropShadowOnly(0, 0.05f * r, 0.05f * r, 0.05f * r, Colors.Alpha(SKColors.Black, 0.35f),
                 SKImageFilter.CreateDilate(edge, edge));
             canvas.SaveLayer(shadow);
-            emoji.Draw(canvas, skin.Emoji, dest, skin.Crop);
+            emoji.Draw(canvas, skin.Emoji, dest, source, 0, clip);
             canvas.Restore();
         }
 
@@ -95,11 +97,11 @@ public static class BallPainter
             sticker.ImageFilter = SKImageFilter.CreateColorFilter(white, SKImageFilter.CreateDilate(edge, edge));
             sticker.Color = Colors.Alpha(SKColors.White, 0.95f);
             canvas.SaveLayer(sticker);
-            emoji.Draw(canvas, skin.Emoji, dest, skin.Crop);
+            emoji.Draw(canvas, skin.Emoji, dest, source, 0, clip);
             canvas.Restore();
         }
 
-        emoji.Draw(canvas, skin.Emoji, dest, skin.Crop);
+        emoji.Draw(canvas, skin.Emoji, dest, source, 0, clip);
     }
 
     public static void Skin(SKCanvas canvas, EmojiLibrary emoji, SkinDef skin, float size)
