@@ -82,6 +82,12 @@ public sealed class GameSceneBuilder
 
     private Sprite? TrySprite(string key) => key.Length > 0 && _assets.Exists(key) ? _assets.Sprite(key) : null;
 
+    /// <summary>A 9-slice picture; borders in pixels (left, bottom, right, top) as measured on the art.</summary>
+    private Sprite? TrySliced(string key, Vector4 border) => _assets.Exists(key) ? _assets.Sprite(key, 100f, border) : null;
+
+    private static readonly Vector4 PanelBorder = new(48, 48, 48, 48);
+    private static readonly Vector4 ButtonBorder = new(48, 56, 48, 48);
+
     /// <summary>Each world's scenery is a prefab filling the camera's view behind the board.</summary>
     private void RegisterLands()
     {
@@ -244,10 +250,10 @@ public sealed class GameSceneBuilder
         hud._levelNumber = UiKit.Text(label, "", 84, Color.White);
 
         UiElement badge = UiKit.Element("HintCount", top.Transform, UiKit.TopRight, new Vector2(-80, -60), new Vector2(110, 110), UiKit.Center);
-        UiKit.Image(badge, new Color(1f, 0.78f, 0.2f)).RaycastTarget = false;
+        Sprite? badgeArt = TrySprite("art/ui/badge.png");
+        UiKit.Image(badge, badgeArt == null ? new Color(1f, 0.78f, 0.2f) : Color.White, badgeArt).RaycastTarget = false;
         UiElement count = UiKit.Stretched("Count", badge.Transform);
-        hud._hintCountText = UiKit.Text(count, "", 64, Ink);
-        hud._hintCountText.ShadowColor = null;
+        hud._hintCountText = UiKit.Text(count, "", 64, Color.White);
         hud._hintCount = badge.SceneObject;
         return hud;
     }
@@ -260,7 +266,7 @@ public sealed class GameSceneBuilder
         screen._bg = UiKit.Image(bg, new Color(0, 0, 0, 0.8f));
 
         UiElement panel = UiKit.Element("WinPanel", screenEl.Transform, UiKit.Center, new Vector2(0, 60), new Vector2(860, 900));
-        UiKit.Image(panel, new Color(1f, 0.97f, 0.9f), TrySprite("art/ui/panel.png"), sliced: true);
+        UiKit.Image(panel, new Color(1f, 0.97f, 0.9f), TrySliced("art/ui/panel.png", PanelBorder), sliced: true);
         screen._panel = panel;
 
         UiElement title = UiKit.Element("Title", panel.Transform, UiKit.Top, new Vector2(0, -60), new Vector2(760, 280), UiKit.Top);
@@ -270,7 +276,7 @@ public sealed class GameSceneBuilder
         screen._rewardText = UiKit.Text(reward, "", 120, new Color(0.95f, 0.62f, 0.1f));
 
         UiKit.Button("NextButton", panel.Transform, UiKit.Bottom, new Vector2(0, 90), new Vector2(520, 170),
-            TrySprite("art/ui/button_green.png"), new Color(0.3f, 0.78f, 0.38f), "Next", 80, screen.OnNext);
+            TrySliced("art/ui/button_green.png", ButtonBorder), Color.White, "Next", 80, screen.OnNext);
         return screen;
     }
 }
