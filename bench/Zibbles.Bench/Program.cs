@@ -1,6 +1,35 @@
+using BenchmarkDotNet.Running;
+
 namespace Zibbles.Bench;
 
 public static class Program
 {
-    public static int Main() => 0;
+    private const string Usage = """
+        usage: dotnet run -c Release --project bench/Zibbles.Bench -- MODE [options]
+          store [BenchmarkDotNet options]   saved-progress path: dump, gzip, ciphers, envelope, local-only writes
+        """;
+
+    public static int Main(string[] args)
+    {
+        var mode = args.Length > 0 ? args[0] : "";
+        var rest = args.Length > 0 ? args[1..] : [];
+        switch (mode)
+        {
+            case "store":
+                return RunBenchmarks(rest, typeof(StoreBenchmarks), typeof(LocalSaveBenchmarks));
+
+            // "frames": the frame-time runner (bare loop floor against our engine's board scene) joins here.
+            default:
+                Console.Error.WriteLine(Usage);
+                return 2;
+        }
+    }
+
+    private static int RunBenchmarks(string[] options, params Type[] benchmarks)
+    {
+        // Without a filter the switcher asks on the console which class to run; run them all instead.
+        var withFilter = Array.Exists(options, o => o is "--filter" or "-f") ? options : [.. options, "--filter", "*"];
+        var summaries = BenchmarkSwitcher.FromTypes(benchmarks).Run(withFilter);
+        return summaries.Any(s => s.HasCriticalValidationErrors || s.Reports.Any(r => !r.Success)) ? 1 : 0;
+    }
 }
