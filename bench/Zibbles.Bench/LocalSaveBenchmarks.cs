@@ -30,7 +30,7 @@ public class LocalSaveBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _sdk.OnDestroy();
+        _sdk.ReleaseInstance();
         Directory.Delete(_folder, recursive: true);
     }
 

@@ -30,7 +30,7 @@ public class StoreBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _sdk.OnDestroy();
+    public void Cleanup() => _sdk.ReleaseInstance();
 
     [Benchmark]
     public string? Dump() => _sdk.PlayerPrefs.Dump();
