@@ -33,13 +33,8 @@ public sealed class DisplayServer : IDisposable
 
     public void Dispose()
     {
-        if (_xvfb is { HasExited: false })
-        {
-            _xvfb.Kill();
-            _xvfb.WaitForExit(5000);
-        }
-
-        _xvfb?.Dispose();
+        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
+        Stop();
     }
 
     private void Prepare()
@@ -57,53 +52,62 @@ public sealed class DisplayServer : IDisposable
             return;
         }
 
-        for (int n = 90; n < 140 && _name is null; n++)
+        try
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                continue;
-            }
-
-            TryStart(n);
+            Start();
         }
-
-        _problem ??= "no display server: Xvfb would not start";
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or TimeoutException)
+        {
+            Stop();
+            _problem = $"no display server: Xvfb would not start ({e.Message})";
+        }
     }
 
-    private void TryStart(int n)
+    private void Start()
     {
+        // -displayfd lets Xvfb pick a free display itself and print its number, so parallel runs never collide.
         var info = new ProcessStartInfo("Xvfb")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (string a in (string[])[$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+        foreach (string a in (string[])["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
         {
             info.ArgumentList.Add(a);
         }
 
-        var xvfb = Process.Start(info)!;
-        xvfb.OutputDataReceived += static (_, _) => { };
-        xvfb.ErrorDataReceived += static (_, _) => { };
-        xvfb.BeginOutputReadLine();
-        xvfb.BeginErrorReadLine();
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(10) && !xvfb.HasExited)
+        _xvfb = Process.Start(info) ?? throw new InvalidOperationException("Process.Start returned nothing");
+        _xvfb.ErrorDataReceived += static (_, _) => { };
+        _xvfb.BeginErrorReadLine();
+        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+        string? number = _xvfb.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(15)).GetAwaiter().GetResult();
+        if (string.IsNullOrWhiteSpace(number))
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                _xvfb = xvfb;
-                _name = $":{n}";
-                return;
-            }
+            throw new InvalidOperationException("it printed no display number");
+        }
 
-            Thread.Sleep(50);
+        _name = ":" + number.Trim();
+    }
+
+    private void OnProcessExit(object? sender, EventArgs e) => Stop();
+
+    private void Stop()
+    {
+        Process? xvfb = Interlocked.Exchange(ref _xvfb, null);
+        if (xvfb is null)
+        {
+            return;
         }
 
         if (!xvfb.HasExited)
         {
-            xvfb.Kill();
+            // SIGTERM, not a kill: Xvfb then removes its socket and lock file.
+            Tool.Run("kill", null, TimeSpan.FromSeconds(5), "-TERM", xvfb.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (!xvfb.WaitForExit(5000))
+            {
+                xvfb.Kill();
+            }
         }
 
         xvfb.Dispose();
