@@ -37,7 +37,7 @@ public sealed class SmokeTests(DisplayServer display) : IDisposable
         string shot = Path.Combine(_dir, "after-signal.png");
         using var app = AppProcess.Start(x, "--dev", "--quit-after", "60", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
 
-        WindowGeometry window = XDoTool.WaitForWindow(x, "Zibble Sort", TimeSpan.FromSeconds(60));
+        WindowGeometry window = XDoTool.WaitForWindow(x, app.Id, "Zibble Sort", TimeSpan.FromSeconds(60));
         Assert.Equal((540, 960), (window.Width, window.Height));
         Expect(app, "app: first frame");
 
@@ -50,7 +50,8 @@ public sealed class SmokeTests(DisplayServer display) : IDisposable
         Expect(app, "input: key Escape");
 
         // Escape is the back key: the window must still be open and quit only when asked.
-        Assert.False(app.WaitForStdErr(_ => false, TimeSpan.FromMilliseconds(300)));
+        Thread.Sleep(300);
+        Assert.False(app.HasExited, app.Transcript);
         app.Terminate();
         Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
         Assert.True(File.Exists(shot), $"no screenshot after SIGTERM\n{app.Transcript}");
@@ -63,7 +64,7 @@ public sealed class SmokeTests(DisplayServer display) : IDisposable
         XDoTool.Require();
         ImageMagick.Require();
         using var app = AppProcess.Start(x, "--dev", "--quit-after", "60", "--data-dir", Path.Combine(_dir, "data"));
-        WindowGeometry window = XDoTool.WaitForWindow(x, "Zibble Sort", TimeSpan.FromSeconds(60));
+        WindowGeometry window = XDoTool.WaitForWindow(x, app.Id, "Zibble Sort", TimeSpan.FromSeconds(60));
         Expect(app, "app: first frame");
 
         PngImage screen = ImageMagick.CaptureWindow(x, window);
