@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit;
 
 namespace Zibbles.EndToEnd.Tests.Support;
@@ -10,7 +9,7 @@ namespace Zibbles.EndToEnd.Tests.Support;
 public sealed class DisplayServer : IDisposable
 {
     private readonly Lock _gate = new();
-    private Process? _xvfb;
+    private XvfbServer? _xvfb;
     private string? _name;
     private string? _problem;
     private bool _tried;
@@ -31,11 +30,7 @@ public sealed class DisplayServer : IDisposable
         return _name!;
     }
 
-    public void Dispose()
-    {
-        AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
-        Stop();
-    }
+    public void Dispose() => _xvfb?.Dispose();
 
     private void Prepare()
     {
@@ -46,7 +41,7 @@ public sealed class DisplayServer : IDisposable
             return;
         }
 
-        if (!OperatingSystem.IsLinux() || Tool.Find("Xvfb") is null)
+        if (!XvfbServer.Installed)
         {
             _problem = "no display server: install xvfb (apt-get install xvfb) or set DISPLAY";
             return;
@@ -54,62 +49,12 @@ public sealed class DisplayServer : IDisposable
 
         try
         {
-            Start();
+            _xvfb = XvfbServer.Start("1280x1024x24");
+            _name = _xvfb.Name;
         }
-        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or TimeoutException)
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
         {
-            Stop();
-            _problem = $"no display server: Xvfb would not start ({e.Message})";
+            _problem = $"no display server: {e.Message}";
         }
-    }
-
-    private void Start()
-    {
-        // -displayfd lets Xvfb pick a free display itself and print its number, so parallel runs never collide.
-        var info = new ProcessStartInfo("Xvfb")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (string a in (string[])["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        _xvfb = Process.Start(info) ?? throw new InvalidOperationException("Process.Start returned nothing");
-        _xvfb.ErrorDataReceived += static (_, _) => { };
-        _xvfb.BeginErrorReadLine();
-        AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
-        string? number = _xvfb.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(15)).GetAwaiter().GetResult();
-        if (string.IsNullOrWhiteSpace(number))
-        {
-            throw new InvalidOperationException("it printed no display number");
-        }
-
-        _name = ":" + number.Trim();
-    }
-
-    private void OnProcessExit(object? sender, EventArgs e) => Stop();
-
-    private void Stop()
-    {
-        Process? xvfb = Interlocked.Exchange(ref _xvfb, null);
-        if (xvfb is null)
-        {
-            return;
-        }
-
-        if (!xvfb.HasExited)
-        {
-            // SIGTERM, not a kill: Xvfb then removes its socket and lock file.
-            Tool.Run("kill", null, TimeSpan.FromSeconds(5), "-TERM", xvfb.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (!xvfb.WaitForExit(5000))
-            {
-                xvfb.Kill();
-            }
-        }
-
-        xvfb.Dispose();
     }
 }
