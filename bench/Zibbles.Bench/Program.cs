@@ -7,6 +7,7 @@ public static class Program
     private const string Usage = """
         usage: dotnet run -c Release --project bench/Zibbles.Bench -- MODE [options]
           store [BenchmarkDotNet options]   saved-progress path: dump, gzip, ciphers, envelope, local-only writes
+          frames [--frames N] [--warmup N]  CPU time and allocations per frame: bare loop against our engine (needs a display)
         """;
 
     public static int Main(string[] args)
@@ -18,7 +19,8 @@ public static class Program
             case "store":
                 return RunBenchmarks(rest, typeof(StoreBenchmarks), typeof(LocalSaveBenchmarks));
 
-            // "frames": the frame-time runner (bare loop floor against our engine's board scene) joins here.
+            case "frames":
+                return Frames.FrameRunner.Run(rest);
             default:
                 Console.Error.WriteLine(Usage);
                 return 2;

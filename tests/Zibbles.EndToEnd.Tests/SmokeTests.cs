@@ -30,14 +30,14 @@ public sealed class SmokeTests(DisplayServer display) : IDisposable
     }
 
     [Fact]
-    public void Real_clicks_and_keys_arrive_in_window_pixels_and_the_frame_is_on_screen()
+    public void Real_clicks_and_keys_arrive_in_window_pixels()
     {
         string x = display.Require();
         XDoTool.Require();
         string shot = Path.Combine(_dir, "after-signal.png");
         using var app = AppProcess.Start(x, "--dev", "--quit-after", "60", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
 
-        WindowGeometry window = XDoTool.WaitForWindow(x, "Zibble Sort", TimeSpan.FromSeconds(60));
+        WindowGeometry window = XDoTool.WaitForWindow(x, app.Id, "Zibble Sort", TimeSpan.FromSeconds(60));
         Assert.Equal((540, 960), (window.Width, window.Height));
         Expect(app, "app: first frame");
 
@@ -49,18 +49,29 @@ public sealed class SmokeTests(DisplayServer display) : IDisposable
         XDoTool.Key(x, "Escape");
         Expect(app, "input: key Escape");
 
-        if (Tool.Exists("import"))
-        {
-            PngImage screen = ImageMagick.CaptureWindow(x, window);
-            Assert.Equal((window.Width, window.Height), (screen.Width, screen.Height));
-            Assert.True(screen.UniqueColours() > 16, $"the window shows only {screen.UniqueColours()} colours");
-        }
-
         // Escape is the back key: the window must still be open and quit only when asked.
-        Assert.False(app.WaitForStdErr(_ => false, TimeSpan.FromMilliseconds(300)));
+        Thread.Sleep(300);
+        Assert.False(app.HasExited, app.Transcript);
         app.Terminate();
         Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
         Assert.True(File.Exists(shot), $"no screenshot after SIGTERM\n{app.Transcript}");
+    }
+
+    [Fact]
+    public void The_frame_is_on_screen_not_only_in_the_screenshot()
+    {
+        string x = display.Require();
+        XDoTool.Require();
+        ImageMagick.Require();
+        using var app = AppProcess.Start(x, "--dev", "--quit-after", "60", "--data-dir", Path.Combine(_dir, "data"));
+        WindowGeometry window = XDoTool.WaitForWindow(x, app.Id, "Zibble Sort", TimeSpan.FromSeconds(60));
+        Expect(app, "app: first frame");
+
+        PngImage screen = ImageMagick.CaptureWindow(x, window);
+        Assert.Equal((window.Width, window.Height), (screen.Width, screen.Height));
+        Assert.True(screen.UniqueColours() > 16, $"the window shows only {screen.UniqueColours()} colours");
+        app.Terminate();
+        Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
     }
 
     private static void Expect(AppProcess app, params string[] lines)

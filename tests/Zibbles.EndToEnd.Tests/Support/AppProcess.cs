@@ -23,6 +23,8 @@ public sealed partial class AppProcess : IDisposable
 
     public int ExitCode => _process.ExitCode;
 
+    public bool HasExited => _process.HasExited;
+
     public string StdOut
     {
         get

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit;
 
 namespace Zibbles.EndToEnd.Tests.Support;
@@ -10,7 +9,7 @@ namespace Zibbles.EndToEnd.Tests.Support;
 public sealed class DisplayServer : IDisposable
 {
     private readonly Lock _gate = new();
-    private Process? _xvfb;
+    private XvfbServer? _xvfb;
     private string? _name;
     private string? _problem;
     private bool _tried;
@@ -31,16 +30,7 @@ public sealed class DisplayServer : IDisposable
         return _name!;
     }
 
-    public void Dispose()
-    {
-        if (_xvfb is { HasExited: false })
-        {
-            _xvfb.Kill();
-            _xvfb.WaitForExit(5000);
-        }
-
-        _xvfb?.Dispose();
-    }
+    public void Dispose() => _xvfb?.Dispose();
 
     private void Prepare()
     {
@@ -51,61 +41,20 @@ public sealed class DisplayServer : IDisposable
             return;
         }
 
-        if (!OperatingSystem.IsLinux() || Tool.Find("Xvfb") is null)
+        if (!XvfbServer.Installed)
         {
             _problem = "no display server: install xvfb (apt-get install xvfb) or set DISPLAY";
             return;
         }
 
-        for (int n = 90; n < 140 && _name is null; n++)
+        try
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                continue;
-            }
-
-            TryStart(n);
+            _xvfb = XvfbServer.Start("1280x1024x24");
+            _name = _xvfb.Name;
         }
-
-        _problem ??= "no display server: Xvfb would not start";
-    }
-
-    private void TryStart(int n)
-    {
-        var info = new ProcessStartInfo("Xvfb")
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
         {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (string a in (string[])[$":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
-        {
-            info.ArgumentList.Add(a);
+            _problem = $"no display server: {e.Message}";
         }
-
-        var xvfb = Process.Start(info)!;
-        xvfb.OutputDataReceived += static (_, _) => { };
-        xvfb.ErrorDataReceived += static (_, _) => { };
-        xvfb.BeginOutputReadLine();
-        xvfb.BeginErrorReadLine();
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(10) && !xvfb.HasExited)
-        {
-            if (File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                _xvfb = xvfb;
-                _name = $":{n}";
-                return;
-            }
-
-            Thread.Sleep(50);
-        }
-
-        if (!xvfb.HasExited)
-        {
-            xvfb.Kill();
-        }
-
-        xvfb.Dispose();
     }
 }

@@ -10,8 +10,8 @@ internal static class XDoTool
     public static void Require() =>
         Assert.SkipUnless(Tool.Exists("xdotool"), "xdotool is not installed (apt-get install xdotool)");
 
-    /// <summary>Waits for a window titled <paramref name="title"/> and for raylib to finish placing it.</summary>
-    public static WindowGeometry WaitForWindow(string display, string title, TimeSpan timeout)
+    /// <summary>Waits for the window of process <paramref name="pid"/> titled <paramref name="title"/>, and for raylib to finish placing it.</summary>
+    public static WindowGeometry WaitForWindow(string display, int pid, string title, TimeSpan timeout)
     {
         var clock = Stopwatch.StartNew();
         string? id = null;
@@ -19,8 +19,14 @@ internal static class XDoTool
         int stableReads = 0;
         while (clock.Elapsed < timeout)
         {
-            id ??= FindWindow(display, title);
-            if (id is not null && Geometry(display, id) is { } g)
+            id ??= FindWindow(display, pid, title);
+            WindowGeometry? g = id is null ? null : Geometry(display, id);
+            if (g is null)
+            {
+                // Not mapped yet, or a window that has just gone: look again.
+                id = null;
+            }
+            else
             {
                 // The window appears at the origin and is centred a moment later.
                 stableReads = g == last ? stableReads + 1 : 0;
@@ -48,9 +54,9 @@ internal static class XDoTool
 
     public static void Key(string display, string key) => Run(display, "key", key);
 
-    private static string? FindWindow(string display, string title)
+    private static string? FindWindow(string display, int pid, string title)
     {
-        ToolResult r = Tool.Run("xdotool", display, "search", "--name", title);
+        ToolResult r = Tool.Run("xdotool", display, "search", "--all", "--pid", Str(pid), "--name", title);
         string first = r.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? "";
         return r.ExitCode == 0 && first.Length > 0 ? first : null;
     }

@@ -1,0 +1,155 @@
+using System.Globalization;
+using Raylib_cs;
+using Zibbles.Engine;
+using Zibbles.Engine.Raylib;
+using RL = Raylib_cs.Raylib;
+
+namespace Zibbles.Bench.Frames;
+
+/// <summary>
+/// <c>frames [--frames N] [--warmup N]</c>: CPU time and allocation per frame of a bare raylib loop (the floor)
+/// and of the backend drawing a board-sized frame, in one window, one after the other.
+/// </summary>
+public static class FrameRunner
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    private static readonly string[] FallbackFonts =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+    ];
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        if (!TryOptions(args, out int frames, out int warmup))
+        {
+            Console.Error.WriteLine("usage: frames [--frames N] [--warmup N]");
+            return 2;
+        }
+
+        RaylibBackend backend;
+        try
+        {
+            backend = RaylibBackend.Create(Width, Height, "Zibble Sort bench");
+        }
+        catch (BackendUnavailableException e)
+        {
+            Console.Error.WriteLine($"frames: {e.Message}");
+            return 1;
+        }
+
+        using (backend)
+        {
+            // Measure the work, not the wait for the next refresh.
+            RL.SetTargetFPS(0);
+            RL.ClearWindowState(ConfigFlags.VSyncHint);
+            string artDir = Directory.CreateTempSubdirectory("zibbles-bench-").FullName;
+            try
+            {
+                IFrameScene board = BuildBoard(backend, artDir);
+                FrameFigures floor = FrameMeter.Measure(new BareLoopScene(), warmup, frames);
+                FrameFigures ours = FrameMeter.Measure(board, warmup, frames);
+                Print(floor, ours, warmup);
+            }
+            finally
+            {
+                Directory.Delete(artDir, recursive: true);
+            }
+        }
+
+        return 0;
+    }
+
+    private static bool TryOptions(IReadOnlyList<string> args, out int frames, out int warmup)
+    {
+        frames = 600;
+        warmup = 120;
+        for (int i = 0; i + 1 < args.Count; i += 2)
+        {
+            if (!int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+            {
+                return false;
+            }
+
+            switch (args[i])
+            {
+                case "--frames":
+                    frames = n;
+                    break;
+                case "--warmup":
+                    warmup = n;
+                    break;
+                default:
+                    return false;
+            }
+        }
+
+        return args.Count % 2 == 0;
+    }
+
+    private static BoardDrawListScene BuildBoard(RaylibBackend backend, string artDir)
+    {
+        var balls = new Texture[10];
+        for (int i = 0; i < balls.Length; i++)
+        {
+            balls[i] = backend.Graphics.LoadTexture(WriteDisc(artDir, $"ball{i}.png", 256, Hue(i)));
+        }
+
+        Texture tube = backend.Graphics.LoadTexture(WriteDisc(artDir, "tube.png", 128, new Raylib_cs.Color(200, 220, 255, 90)));
+        string? fontPath = FindFont();
+        Engine.Font? font = fontPath is null ? null : backend.Graphics.LoadFont(fontPath, 40, Codepoints());
+        if (font is null)
+        {
+            Console.Error.WriteLine("frames: no font found (content/fonts or DejaVu Sans); (b) draws no text");
+        }
+
+        return new BoardDrawListScene(backend, balls, tube, font);
+    }
+
+    private static string WriteDisc(string dir, string name, int size, Raylib_cs.Color color)
+    {
+        string path = Path.Combine(dir, name);
+        Image image = RL.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
+        RL.ImageDrawCircle(ref image, size / 2, size / 2, (size / 2) - 2, color);
+        RL.ImageDrawCircle(ref image, size / 3, size / 3, size / 8, Raylib_cs.Color.White);
+        bool ok = RL.ExportImage(image, path);
+        RL.UnloadImage(image);
+        return ok ? path : throw new IOException($"cannot write {path}");
+    }
+
+    private static Raylib_cs.Color Hue(int i) => RL.ColorFromHSV(i * 36f, 0.7f, 0.9f);
+
+    private static string? FindFont()
+    {
+        string dir = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
+        string? shipped = Directory.Exists(dir) ? Directory.GetFiles(dir, "*.ttf").Order(StringComparer.Ordinal).FirstOrDefault() : null;
+        return shipped ?? Array.Find(FallbackFonts, File.Exists);
+    }
+
+    private static int[] Codepoints() =>
+        [.. Enumerable.Range(32, 95), .. Enumerable.Range(0xA0, 0x17F - 0xA0 + 1), .. Enumerable.Range(0x400, 0x60)];
+
+    private static void Print(FrameFigures floor, FrameFigures ours, int warmup)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv, $"frame-time runner: {floor.Frames} frames per run after {warmup} warm-up frames, window {Width}x{Height}, frame cap off"));
+        Console.WriteLine();
+        Console.WriteLine(string.Create(inv, $"{"",-46} {"CPU main thread",16} {"CPU process",12} {"wall",9} {"allocated",10} {"gen0 GCs",9}"));
+        foreach (FrameFigures f in (FrameFigures[])[floor, ours])
+        {
+            Console.WriteLine(string.Create(inv, $"{f.Name,-46} {Ms(f.ThreadCpuMs),16} {Ms(f.ProcessCpuMs),12} {Ms(f.WallMs),9} {f.AllocatedBytes,8:0.#} B {f.Gen0Collections,9}"));
+        }
+
+        Console.WriteLine(string.Create(inv, $"{"ratio (b) / (a)",-46} {Ratio(ours.ThreadCpuMs, floor.ThreadCpuMs),16} {Ratio(ours.ProcessCpuMs, floor.ProcessCpuMs),12} {Ratio(ours.WallMs, floor.WallMs),9}"));
+        Console.WriteLine();
+        Console.WriteLine("CPU per frame; the process figure includes the GL driver's threads (Mesa's llvmpipe rasterizes on them).");
+    }
+
+    private static string Ms(double? ms) => ms is { } v ? string.Create(CultureInfo.InvariantCulture, $"{v:0.000} ms") : "n/a";
+
+    private static string Ratio(double? a, double? b) =>
+        a is { } x && b is { } y && y > 0 ? string.Create(CultureInfo.InvariantCulture, $"x{x / y:0.00}") : "n/a";
+}

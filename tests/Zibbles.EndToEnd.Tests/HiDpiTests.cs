@@ -1,0 +1,65 @@
+using Xunit;
+using Zibbles.EndToEnd.Tests.Support;
+
+namespace Zibbles.EndToEnd.Tests;
+
+/// <summary>At 200 % the engine must see, draw and be clicked in framebuffer pixels, not raylib's logical units.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class HiDpiTests(HiDpiDisplay display) : IClassFixture<HiDpiDisplay>, IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("zibbles-hidpi-").FullName;
+
+    [Fact]
+    public void A_540x960_window_at_200_percent_is_drawn_and_clicked_in_1080x1920_pixels()
+    {
+        string x = display.Require();
+        XDoTool.Require();
+        string shot = Path.Combine(_dir, "hidpi.png");
+        using var app = AppProcess.Start(x, "--dev", "--size", "540x960", "--quit-after", "60", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
+
+        WindowGeometry window = XDoTool.WaitForWindow(x, app.Id, "Zibble Sort", TimeSpan.FromSeconds(60));
+        Assert.Equal((1080, 1920), (window.Width, window.Height));
+        Assert.True(app.WaitForStdErr(e => e.Contains("app: first frame", StringComparison.Ordinal), TimeSpan.FromSeconds(30)), app.Transcript);
+
+        XDoTool.Click(x, window.X + 900, window.Y + 1700);
+        Assert.True(app.WaitForStdErr(e => e.Contains("input: release at 900,1700", StringComparison.Ordinal), TimeSpan.FromSeconds(30)), app.Transcript);
+
+        PngImage? screen = Tool.Exists("import") ? ImageMagick.CaptureWindow(x, window) : null;
+        app.Terminate();
+        Assert.True(app.WaitForExit(TimeSpan.FromSeconds(90)) == 0, app.Transcript);
+        PngImage png = PngImage.Decode(File.ReadAllBytes(shot));
+        Assert.Equal((1080, 1920), (png.Width, png.Height));
+
+        if (screen is not null)
+        {
+            // The still top of the test pattern (title and the seven languages) must match pixel for pixel:
+            // drawn at raylib's logical scale it would come out twice as large on screen.
+            Assert.True(SameFraction(screen, png, rows: 700) > 0.99, "the window does not show what the screenshot holds");
+        }
+    }
+
+    private static double SameFraction(PngImage a, PngImage b, int rows)
+    {
+        int same = 0;
+        for (int y = 0; y < rows; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                same += a.Pixel(x, y) == b.Pixel(x, y) ? 1 : 0;
+            }
+        }
+
+        return same / (double)(rows * a.Width);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
