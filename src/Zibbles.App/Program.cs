@@ -15,6 +15,9 @@ public static class Program
     /// <summary>Longest step the game clock takes, so a stalled window does not make every tween jump to its end.</summary>
     private const double MaxFrameSeconds = 0.1;
 
+    /// <summary>A frame shorter than this counts as steady play rather than loading.</summary>
+    private const double SteadyFrameSeconds = 0.05;
+
     private static volatile bool _stopSignalled;
 
     public static int Main(string[] args)
@@ -88,21 +91,25 @@ public static class Program
         double last = 0;
         double? quitAfter = options.QuitAfterSeconds;
         bool first = true;
-        while (!_stopSignalled && !backend.CloseRequested && !loop.QuitRequested)
+        int steadyFrames = 0;
+        while (!loop.QuitRequested)
         {
             double now = clock.Elapsed.TotalSeconds;
-            loop.Frame((float)Math.Min(now - last, MaxFrameSeconds));
-            last = now;
-            if (first && options.Dev)
+            if (_stopSignalled || (quitAfter is { } limit && now >= limit))
             {
-                // Tests wait for this before they click: input sent while the app still loads lands in one frame.
-                Log.Info($"app: first frame after {clock.Elapsed.TotalMilliseconds:0} ms");
+                // Quitting still runs frames for a bounded moment so pending saves can finish.
+                loop.RequestQuit();
             }
 
-            first = false;
-            if (quitAfter is { } limit && clock.Elapsed.TotalSeconds >= limit)
+            loop.Frame((float)Math.Min(now - last, MaxFrameSeconds));
+            steadyFrames = clock.Elapsed.TotalSeconds - now < SteadyFrameSeconds ? steadyFrames + 1 : 0;
+            last = now;
+            if (first && options.Dev && steadyFrames >= 3)
             {
-                break;
+                // Tests wait for this before they click: a click sent while a frame is still loading the
+                // scene can begin and end inside that one frame and be missed.
+                Log.Trace($"app: first frame after {clock.Elapsed.TotalMilliseconds:0} ms");
+                first = false;
             }
         }
 

@@ -48,7 +48,7 @@ public sealed class RaylibInput : IInputBackend
             state.SetKey(key, state.IsDown(key), pressed: true);
             if (Trace)
             {
-                Log.Info($"input: key {key}");
+                Log.Trace($"input: key {key}");
             }
         }
 
@@ -62,12 +62,12 @@ public sealed class RaylibInput : IInputBackend
     {
         if (state.PointerPressed)
         {
-            Log.Info($"input: press at {state.Pointer.X:0},{state.Pointer.Y:0}");
+            Log.Trace($"input: press at {state.Pointer.X:0},{state.Pointer.Y:0}");
         }
 
         if (state.PointerReleased)
         {
-            Log.Info($"input: release at {state.Pointer.X:0},{state.Pointer.Y:0}");
+            Log.Trace($"input: release at {state.Pointer.X:0},{state.Pointer.Y:0}");
         }
     }
 }

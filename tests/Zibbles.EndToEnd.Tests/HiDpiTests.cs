@@ -24,7 +24,7 @@ public sealed class HiDpiTests(HiDpiDisplay display) : IClassFixture<HiDpiDispla
         XDoTool.Click(x, window.X + 900, window.Y + 1700);
         Assert.True(app.WaitForStdErr(e => e.Contains("input: release at 900,1700", StringComparison.Ordinal), TimeSpan.FromSeconds(30)), app.Transcript);
 
-        PngImage? screen = Tool.Exists("import") ? ImageMagick.CaptureWindow(x, window) : null;
+        PngImage? screen = Tool.Exists("import") ? ImageMagick.CaptureSettled(x, window, TimeSpan.FromSeconds(20)) : null;
         app.Terminate();
         Assert.True(app.WaitForExit(TimeSpan.FromSeconds(90)) == 0, app.Transcript);
         PngImage png = PngImage.Decode(File.ReadAllBytes(shot));
@@ -32,7 +32,7 @@ public sealed class HiDpiTests(HiDpiDisplay display) : IClassFixture<HiDpiDispla
 
         if (screen is not null)
         {
-            // The still top of the test pattern (title and the seven languages) must match pixel for pixel:
+            // The still top of the board (ribbon, level number, scenery) must match pixel for pixel:
             // drawn at raylib's logical scale it would come out twice as large on screen.
             Assert.True(SameFraction(screen, png, rows: 700) > 0.99, "the window does not show what the screenshot holds");
         }

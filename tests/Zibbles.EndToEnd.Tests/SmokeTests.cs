@@ -67,7 +67,7 @@ public sealed class SmokeTests(DisplayServer display) : IDisposable
         WindowGeometry window = XDoTool.WaitForWindow(x, app.Id, "Zibble Sort", TimeSpan.FromSeconds(60));
         Expect(app, "app: first frame");
 
-        PngImage screen = ImageMagick.CaptureWindow(x, window);
+        PngImage screen = ImageMagick.CaptureSettled(x, window, TimeSpan.FromSeconds(20));
         Assert.Equal((window.Width, window.Height), (screen.Width, screen.Height));
         Assert.True(screen.UniqueColours() > 16, $"the window shows only {screen.UniqueColours()} colours");
         app.Terminate();

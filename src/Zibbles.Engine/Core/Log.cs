@@ -30,6 +30,9 @@ public static class Log
 
     public static void Error(string message) => Write("error: " + message);
 
+    /// <summary>Developer traces asked for on the command line; they ignore <see cref="Enabled"/> too.</summary>
+    public static void Trace(string message) => Write(message);
+
     private static void Write(string message)
     {
         lock (Gate)

@@ -30,6 +30,8 @@ public sealed class PngImage
 
     public int UniqueColours() => new HashSet<uint>(_rgba).Count;
 
+    public bool SameAs(PngImage other) => Width == other.Width && Height == other.Height && _rgba.AsSpan().SequenceEqual(other._rgba);
+
     public static PngImage Decode(byte[] file)
     {
         ArgumentNullException.ThrowIfNull(file);
