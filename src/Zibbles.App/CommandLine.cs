@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace Zibbles.App;
 
-/// <summary>The parsed command line: <c>[LINK] [--data-dir DIR] [--size WxH] [--screenshot FILE] [--quit-after SECONDS] [--dev] [--help]</c>.</summary>
+/// <summary>The parsed command line: <c>[LINK] [--data-dir DIR] [--size WxH] [--screenshot FILE] [--quit-after SECONDS] [--dev] [--showcase] [--help]</c>.</summary>
 public sealed class CommandLine
 {
     public const int DefaultWidth = 540;
@@ -20,6 +20,7 @@ public sealed class CommandLine
           --screenshot FILE     write a PNG of the window just before exiting
           --quit-after SECONDS  exit cleanly after that many seconds
           --dev                 developer keys (used by the tests)
+          --showcase            show the engine showcase instead of the game
           --help                print this help
 
         """;
@@ -39,6 +40,8 @@ public sealed class CommandLine
     public double? QuitAfterSeconds { get; private set; }
 
     public bool Dev { get; private set; }
+
+    public bool Showcase { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -61,6 +64,7 @@ public sealed class CommandLine
                 {
                     "--help" or "-h" => inline is null ? cl.SetHelp() : $"{name} takes no value",
                     "--dev" => inline is null ? cl.SetDev() : $"{name} takes no value",
+                    "--showcase" => inline is null ? cl.SetShowcase() : $"{name} takes no value",
                     "--data-dir" or "--size" or "--screenshot" or "--quit-after" =>
                         TakeValue(args, ref i, name, inline, out string? value) ?? cl.SetValue(name, value!),
                     _ => $"unknown option '{arg}'",
@@ -104,6 +108,12 @@ public sealed class CommandLine
     private string? SetDev()
     {
         Dev = true;
+        return null;
+    }
+
+    private string? SetShowcase()
+    {
+        Showcase = true;
         return null;
     }
 

@@ -9,10 +9,18 @@ internal sealed class GameLoop : IGameLoop, IDisposable
 {
     private readonly GameHost _host;
 
-    public GameLoop(IBackend backend, GameContent content, GameOptions options, string contentRoot)
+    public GameLoop(IBackend backend, GameContent content, GameOptions options, string contentRoot, bool showcase = false)
     {
         _host = new GameHost(backend, new HostOptions { ContentRoot = contentRoot, DefaultFontKey = GameSetup.FontKey });
-        GameSetup.Register(_host, content, options);
+        if (showcase)
+        {
+            _host.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        }
+        else
+        {
+            GameSetup.Register(_host, content, options);
+        }
+
         _host.Start();
     }
 

@@ -74,6 +74,25 @@ public sealed class SmokeTests(DisplayServer display) : IDisposable
         Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
     }
 
+    [Fact]
+    public void The_showcase_draws_every_language_and_its_button_takes_a_real_click()
+    {
+        string x = display.Require();
+        XDoTool.Require();
+        string shot = Path.Combine(_dir, "showcase.png");
+        using var app = AppProcess.Start(x, "--showcase", "--dev", "--quit-after", "60", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
+        WindowGeometry window = XDoTool.WaitForWindow(x, app.Id, "Zibble Sort", TimeSpan.FromSeconds(60));
+        Expect(app, "app: first frame");
+
+        // The button sits at the bottom centre of the 1080 x 1920 canvas: 120 units up, 170 tall.
+        XDoTool.Click(x, window.X + (window.Width / 2), window.Y + window.Height - (int)(205 * window.Height / 1920.0));
+        Expect(app, "showcase: tapped 1");
+        app.Terminate();
+        Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
+        PngImage png = PngImage.Decode(File.ReadAllBytes(shot));
+        Assert.True(png.UniqueColours() > 200, $"the showcase shows only {png.UniqueColours()} colours");
+    }
+
     private static void Expect(AppProcess app, params string[] lines)
     {
         bool seen = app.WaitForStdErr(err => Array.TrueForAll(lines, l => err.Contains(l, StringComparison.Ordinal)), TimeSpan.FromSeconds(30));

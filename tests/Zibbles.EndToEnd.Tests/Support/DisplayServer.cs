@@ -49,7 +49,7 @@ public sealed class DisplayServer : IDisposable
 
         try
         {
-            _xvfb = XvfbServer.Start("1280x1024x24");
+            _xvfb = XvfbServer.Start("1280x1024x24", "-noreset");
             _name = _xvfb.Name;
         }
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
