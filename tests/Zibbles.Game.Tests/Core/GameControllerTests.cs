@@ -31,8 +31,11 @@ public class GameControllerTests
         using var game = GameHarness.Start(Board);
         GameManager gm = game.Game;
         Ball ball = gm.Tubes[0].Top!;
+        using var log = new DebugLog();
 
         game.TapTube(0);
+        // The win check runs at once and stops at the first unfinished tube.
+        Assert.Equal(["tube: 0 - complete=False, empty=False"], log.Lines.Where(l => l.StartsWith("tube: ", StringComparison.Ordinal)));
         Assert.Same(ball, gm.HeldBall);
         Assert.False(gm.TubeClicksEnabled);
         Assert.Equal(3, gm.Tubes[0].Count);

@@ -25,6 +25,46 @@ public class JumpWaveTests
         Assert.Equal(rest, ball.Transform.Position.Y);
     }
 
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0.2f)]
+    [InlineData(0.05f)]
+    public void Waves_that_overlap_leave_every_ball_in_its_slot(float apart)
+    {
+        // The win sequence starts a 0.3 s wave every 0.3 s; the lower balls' hops end up to 0.03 s later.
+        using var fx = new BoardFixture();
+        Tube tube = fx.AddTube(0, 0, "0000");
+
+        for (int i = 0; i < 3; i++)
+        {
+            tube.Shake(0.3f);
+            fx.Step(apart);
+        }
+
+        fx.Step(1f);
+        for (int i = 0; i < 4; i++)
+        {
+            Assert.Equal(tube.SlotPosition(i), tube.Balls[i].Transform.Position);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_ball_lifted_while_its_tube_still_jumps_ends_at_the_lifted_position(bool force)
+    {
+        using var fx = new BoardFixture();
+        Tube tube = fx.AddTube(0, 0, "0000");
+        tube.Shake(0.3f);
+        fx.Step(0.05f);
+
+        Ball ball = tube.Pop(force, null)!;
+        fx.Step(1f);
+
+        Assert.Equal(tube.LiftedPosition, ball.Transform.Position);
+        Assert.Equal(tube.SlotPosition(2), tube.Top!.Transform.Position);
+    }
+
     [Fact]
     public void An_empty_tube_does_not_jump()
     {
