@@ -97,7 +97,7 @@ public class JumpWaveTests
             // The bottom ball is the k-th from the top of the completed tube.
             int k = tube.Count - 1;
             Assert.Equal(0.5f - (0.05f * k), hop.Peak, 0.002);
-            Assert.True(hop.Start >= landedAt - hop.Started, "the wave starts after the ball has landed");
+            Assert.True(hop.Start > landedAt - hop.Started, "the wave starts after the ball has landed");
         }
         else
         {

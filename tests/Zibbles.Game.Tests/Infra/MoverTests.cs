@@ -7,7 +7,7 @@ namespace Zibbles.Game.Tests.Infra;
 
 public class MoverTests
 {
-    // A 1/16 s frame keeps every step below exact in binary floating point.
+    // With 1/16 s frames every step is exact in binary floating point.
     private const float Dt = 1f / 16;
 
     [Theory]
