@@ -79,6 +79,9 @@ public sealed class Tube : Component
 
         Ball ball = _balls[^1];
         _balls.RemoveAt(_balls.Count - 1);
+
+        // A jump still running would pull the ball back into this tube.
+        ball.DoKill();
         Vector3 lifted = LiftedPosition;
         if (force)
         {
@@ -164,8 +167,12 @@ public sealed class Tube : Component
     {
         for (int k = 0; k < _balls.Count; k++)
         {
-            Ball b = _balls[_balls.Count - 1 - k];
-            b.Transform.DoJump(b.Transform.Position, 0.5f - (0.05f * k), 1, Math.Max(duration - (0.04f * k), 0)).SetDelay(0.05f * k);
+            int slot = _balls.Count - 1 - k;
+            Ball b = _balls[slot];
+
+            // The slot, not where the ball is: the win waves come 0.3 s apart and a lower ball is still in the air.
+            b.Transform.DoJump(SlotPosition(slot), 0.5f - (0.05f * k), 1, Math.Max(duration - (0.04f * k), 0))
+                .SetDelay(0.05f * k).SetTarget(b);
         }
     }
 
