@@ -52,7 +52,22 @@ public static class FrameRunner
                 IFrameScene board = BuildBoard(backend, artDir);
                 FrameFigures floor = FrameMeter.Measure(new BareLoopScene(), warmup, frames);
                 FrameFigures ours = FrameMeter.Measure(board, warmup, frames);
-                Print(floor, ours, warmup);
+                string? content = FindContent();
+                FrameFigures? engine = null;
+                FrameFigures? gameFigures = null;
+                if (content is null)
+                {
+                    Console.Error.WriteLine("frames: no content folder found; (c) the engine scene is skipped");
+                }
+                else
+                {
+                    using var scene = new EngineBoardScene(backend, content);
+                    engine = FrameMeter.Measure(scene, warmup, frames);
+                    using var game = new GameScene(backend, content);
+                    gameFigures = FrameMeter.Measure(game, warmup, frames);
+                }
+
+                Print(floor, ours, engine, gameFigures, warmup);
             }
             finally
             {
@@ -132,18 +147,37 @@ public static class FrameRunner
     private static int[] Codepoints() =>
         [.. Enumerable.Range(32, 95), .. Enumerable.Range(0xA0, 0x17F - 0xA0 + 1), .. Enumerable.Range(0x400, 0x60)];
 
-    private static void Print(FrameFigures floor, FrameFigures ours, int warmup)
+    /// <summary>The repository's content folder, found upward from the bench's output folder.</summary>
+    private static string? FindContent()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "content", "levels.json")))
+            {
+                return Path.Combine(d.FullName, "content");
+            }
+        }
+
+        return null;
+    }
+
+    private static void Print(FrameFigures floor, FrameFigures ours, FrameFigures? engine, FrameFigures? game, int warmup)
     {
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"frame-time runner: {floor.Frames} frames per run after {warmup} warm-up frames, window {Width}x{Height}, frame cap off"));
         Console.WriteLine();
         Console.WriteLine(string.Create(inv, $"{"",-46} {"CPU main thread",16} {"CPU process",12} {"wall",9} {"allocated",10} {"gen0 GCs",9}"));
-        foreach (FrameFigures f in (FrameFigures[])[floor, ours])
+        FrameFigures[] rows = engine is null || game is null ? [floor, ours] : [floor, ours, engine, game];
+        foreach (FrameFigures f in rows)
         {
             Console.WriteLine(string.Create(inv, $"{f.Name,-46} {Ms(f.ThreadCpuMs),16} {Ms(f.ProcessCpuMs),12} {Ms(f.WallMs),9} {f.AllocatedBytes,8:0.#} B {f.Gen0Collections,9}"));
         }
 
         Console.WriteLine(string.Create(inv, $"{"ratio (b) / (a)",-46} {Ratio(ours.ThreadCpuMs, floor.ThreadCpuMs),16} {Ratio(ours.ProcessCpuMs, floor.ProcessCpuMs),12} {Ratio(ours.WallMs, floor.WallMs),9}"));
+        if (engine is not null)
+        {
+            Console.WriteLine(string.Create(inv, $"{"ratio (c) / (a)",-46} {Ratio(engine.ThreadCpuMs, floor.ThreadCpuMs),16} {Ratio(engine.ProcessCpuMs, floor.ProcessCpuMs),12} {Ratio(engine.WallMs, floor.WallMs),9}"));
+        }
         Console.WriteLine();
         Console.WriteLine("CPU per frame; the process figure includes the GL driver's threads (Mesa's llvmpipe rasterizes on them).");
     }

@@ -390,7 +390,7 @@ public sealed partial class GameHost : IDisposable
                 }
             }
 
-            Array.Sort(_drawBuffer, 0, n, RendererOrder.Instance);
+            _drawBuffer.AsSpan(0, n).Sort(RendererOrder.Comparison);
             ref DrawCommand clip = ref _drawList.Add(DrawKind.ClipBegin);
             clip.Dest = Viewport;
             for (int i = 0; i < n; i++)
@@ -412,6 +412,9 @@ public sealed partial class GameHost : IDisposable
     private sealed class RendererOrder : IComparer<WorldRenderer>
     {
         public static readonly RendererOrder Instance = new();
+
+        /// <summary>Cached once: sorting through an IComparer would wrap it in a new delegate every frame.</summary>
+        public static readonly Comparison<WorldRenderer> Comparison = Instance.Compare;
 
         public int Compare(WorldRenderer? a, WorldRenderer? b)
         {
