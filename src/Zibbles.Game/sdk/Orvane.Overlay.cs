@@ -17,6 +17,13 @@ public partial class Orvane
     /// <summary>Posts a score to a leaderboard; the answer is not read and a lost report is not repeated.</summary>
     public void ReportScore(string? leaderboardId, double score)
     {
+        if (!IsInitialized())
+        {
+            // Local-only mode never talks to the platform, and a refused start has no player to report for.
+            Log.Warn("score report skipped: not signed in to the platform");
+            return;
+        }
+
         if (!double.IsFinite(score))
         {
             Log.Warn("score report skipped: the score is not a finite number");

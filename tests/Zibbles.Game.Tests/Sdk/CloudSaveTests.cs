@@ -113,6 +113,35 @@ public sealed class CloudSaveTests(PlatformService service) : ConnectedTest(serv
     }
 
     [Fact]
+    public void A_slow_save_is_never_overtaken_by_an_older_one()
+    {
+        int seen = 0;
+        Tap.Hold = r => r.Path == Saves && Interlocked.Increment(ref seen) == 1;
+        using (SdkRun run = Launch().Boot())
+        {
+            run.Step(0.5f);
+            run.Sdk.PlayerPrefs.SetInt("coins", 1);
+            run.Step(1.6f);
+            run.WaitIo(() => Tap.Count(Saves) == 1, "the first save to reach the service");
+
+            // While the first save hangs, newer progress waits for its answer instead of racing it.
+            run.Sdk.PlayerPrefs.SetInt("coins", 2);
+            run.Step(2.2f);
+            Assert.True(run.Sdk.UploadInFlight);
+            Assert.Equal(2, run.Host.Routines.Count);
+
+            Tap.Release();
+            run.Settle();
+            run.Step(1.1f);
+            run.Settle();
+            Assert.Equal(2, Tap.Count(Saves));
+        }
+
+        using SdkRun again = Launch().Boot();
+        Assert.Equal(2, again.Sdk.PlayerPrefs.GetInt("coins", -1));
+    }
+
+    [Fact]
     public void Quitting_uploads_pending_changes_before_the_app_ends()
     {
         using (SdkRun run = Launch().Boot())

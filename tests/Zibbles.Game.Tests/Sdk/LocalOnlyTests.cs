@@ -18,6 +18,7 @@ public sealed class LocalOnlyTests(PlatformService service) : ConnectedTest(serv
             Assert.IsType<OrvaneLocalPlayerPrefs>(run.Sdk.PlayerPrefs);
             run.Sdk.PlayerPrefs.SetInt("coins", 3);
             run.Sdk.PlayerPrefs.Save();
+            run.Sdk.ReportScore("board", 10);
             run.Step(3f);
             run.WaitIo(() => run.Logs.Contains("onInstallReferrerSetupFinished:" + InstallReferrerResponse.FeatureNotSupported), "the referrer's answer");
             run.Host.Quit();

@@ -25,14 +25,24 @@ internal sealed class ServiceTap : IStartupFilter
     /// <summary>Answers in the service's place when it gives an answer; none lets the service answer.</summary>
     public Func<SeenRequest, FakeAnswer?>? Fake { get; set; }
 
+    /// <summary>Requests this picks wait for <see cref="Release"/> before the service sees them.</summary>
+    public Func<SeenRequest, bool>? Hold { get; set; }
+
     public IReadOnlyList<SeenRequest> Requests => [.. _requests];
 
     public int Count(string path) => Requests.Count(r => r.Path == path);
 
+    private TaskCompletionSource _gate = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public void Release() => _gate.TrySetResult();
+
     public void Reset()
     {
+        Release();
+        _gate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         _requests.Clear();
         Fake = null;
+        Hold = null;
     }
 
     public Action<IApplicationBuilder> Configure(Action<IApplicationBuilder> next) => app =>
@@ -54,6 +64,11 @@ internal sealed class ServiceTap : IStartupFilter
         string? token = context.Request.Headers.TryGetValue("x-access-token", out var value) ? value.ToString() : null;
         var seen = new SeenRequest(context.Request.Method, context.Request.Path.Value ?? "", body, context.Request.ContentType, token);
         _requests.Enqueue(seen);
+        if (Hold?.Invoke(seen) == true)
+        {
+            await _gate.Task.WaitAsync(context.RequestAborted);
+        }
+
         if (Fake?.Invoke(seen) is { } answer)
         {
             if (answer.Status == FakeAnswer.Abort)
