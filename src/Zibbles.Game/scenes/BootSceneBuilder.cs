@@ -15,8 +15,13 @@ public sealed class BootSceneBuilder
     {
         var o = new SceneObject("Orvane", null, active: false);
         Orvane orvane = o.AddComponent(new Orvane(GameHost.Current.WallClock));
+        OrvaneSettings sdk = _options.Sdk ?? OrvaneSettings.Load();
+        orvane._appId = sdk.AppId;
+        orvane._appSecret = sdk.AppSecret;
+        orvane._baseUrl = sdk.BaseUrl;
         orvane.LaunchLink = _options.LaunchLink;
         string dataDir = _options.DataDir;
+        orvane.ReferrerFile = Path.Combine(dataDir, InstallReferrerClient.FileName);
         orvane.LocalStoreFactory = () => new FileSettingsStore(Path.Combine(dataDir, LocalStoreFile));
         o.SetActive(true);
     }

@@ -1,9 +1,10 @@
 using Zibbles.Core;
 using Zibbles.Engine;
+using Zibbles.Sdk;
 
 namespace Zibbles.Scenes;
 
-/// <summary>Registers the game's scenes on a host in build order: boot (0), game (1).</summary>
+/// <summary>Registers the game's scenes on a host in build order: boot (0), game (1), overlay (2).</summary>
 public static class GameSetup
 {
     public const string BootScene = "Boot";
@@ -14,7 +15,9 @@ public static class GameSetup
 
     public static void Register(GameHost host, GameContent content, GameOptions options)
     {
-        host.Scenes.Register(BootScene, new BootSceneBuilder(options).Build);
+        OrvaneSettings sdk = options.Sdk ?? OrvaneSettings.Load();
+        host.Scenes.Register(BootScene, new BootSceneBuilder(options with { Sdk = sdk }).Build);
         host.Scenes.Register(GameScene, new GameSceneBuilder(content, options).Build);
+        host.Scenes.Register(Orvane.OverlaySceneName, new OverlaySceneBuilder(sdk).Build);
     }
 }

@@ -1,20 +1,32 @@
+using System.Globalization;
 using Zibbles.Engine;
+using Zibbles.Sdk.Data;
 using Zibbles.Sdk.Util;
 
 namespace Zibbles.Sdk;
 
 /// <summary>
 /// The platform SDK object of the boot scene. It survives scene loads, reads the player's platform id from the
-/// launch link, picks local-only or connected mode, installs the store that holds all progress, then opens the game.
+/// launch link or the install referrer, and picks the mode: local-only (no id) or connected (sign in, restore the
+/// saved store, keep it uploaded). Only then does it open the game; a refused sign-in shows the overlay prompt instead.
 /// </summary>
-public class Orvane : Component
+public partial class Orvane : Component
 {
     public const string UserIdKey = "_orvane_uid";
     public const string OverlaySceneName = "OrvaneOverlayScene";
     public const string SdkVersion = "1.2.0";
     public const int GameSceneIndex = 1;
 
+    // Filled by the boot scene from the settings, the way an editor fills a scene field.
+    internal string _appId = OrvaneSettings.DefaultAppId;
+    internal string _appSecret = OrvaneSettings.DefaultAppSecret;
+    internal string _baseUrl = OrvaneSettings.DefaultBaseUrl;
+
     private readonly TimeProvider _clock;
+    private string? _nickname;
+    private string? _avatarUrl;
+    private string? _token;
+    private string? _lastUpdatedGameState;
     private DateTimeOffset? _lastGameStateUpdateTime;
 
     public Orvane()
@@ -31,6 +43,11 @@ public class Orvane : Component
 
     public static Orvane? Instance { get; private set; }
 
+    /// <summary>The platform API address every request path is appended to.</summary>
+    public string BaseUrl => _baseUrl;
+
+    public string AppId => _appId;
+
     /// <summary>The link the app was opened with (the first command-line argument), if any.</summary>
     public string? LaunchLink { get; set; }
 
@@ -39,11 +56,33 @@ public class Orvane : Component
 
     public OrvanePlayerPrefs PlayerPrefs { get; private set; }
 
+    /// <summary>What the overlay scene is to show; none until the SDK first asks for it.</summary>
+    public OverlaySceneParamsData? OverlaySceneParams { get; private set; }
+
     public DateTimeOffset? LastGameStateUpdateTime => _lastGameStateUpdateTime;
+
+    public string? GetNickname() => _nickname;
+
+    public string? GetAvatarUrl() => _avatarUrl;
+
+    public bool IsInitialized() => !string.IsNullOrEmpty(_token);
 
     public string GetUserId() => PlayerPrefs.GetString(UserIdKey, "");
 
-    public void SaveGameState() => _lastGameStateUpdateTime = _clock.GetLocalNow();
+    /// <summary>"1.2.0" reads as 120: each component weighted ten times the one after it.</summary>
+    public static int GetSdkVersionNumber()
+    {
+        string[] parts = SdkVersion.Split('.');
+        int number = 0;
+        int weight = 1;
+        for (int i = parts.Length - 1; i >= 0; i--)
+        {
+            number += int.Parse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture) * weight;
+            weight *= 10;
+        }
+
+        return number;
+    }
 
     public void UseLocalPrefs(ISettingsStore store) => PlayerPrefs = new OrvaneLocalPlayerPrefs(store);
 
@@ -62,26 +101,27 @@ public class Orvane : Component
         }
     }
 
-    internal void UseRestoredState(string? stateText) => PlayerPrefs = new OrvanePlayerPrefs(stateText);
-
     protected override void Awake()
     {
         Instance = this;
         SceneObject.DontDestroyOnLoad(SceneObject);
         ParseDeepLink(LaunchLink);
+        ConnectRefferer();
     }
 
     protected override void Start()
     {
-        string userId = GetUserId();
-        if (userId.Length > 0)
+        if (GetUserId().Length == 0)
         {
-            // Sign-in arrives with connected mode; until then a linked start keeps its progress locally.
-            Log.Warn("connected mode is not available in this build; progress stays on this machine");
+            StartLocalOnly();
+            return;
         }
 
-        StartLocalOnly();
+        Init(OnSignedIn);
     }
+
+    /// <summary>Replaces the store with one read from a restored state text (none gives an empty store).</summary>
+    internal void UseRestoredState(string? stateText) => PlayerPrefs = new OrvanePlayerPrefs(stateText);
 
     protected override void OnDestroy() => ReleaseInstance();
 
@@ -98,6 +138,21 @@ public class Orvane : Component
     {
         ISettingsStore store = LocalStoreFactory?.Invoke() ?? throw new InvalidOperationException("no local store for local-only mode");
         UseLocalPrefs(store);
+        GameHost.Current.Scenes.Load(GameSceneIndex);
+    }
+
+    private void OnSignedIn(bool success)
+    {
+        if (!success)
+        {
+            Log.Error("Failed to start - Orvane init failed");
+            OnInvalidToken();
+            return;
+        }
+
+        UseRestoredState(_lastUpdatedGameState);
+        _syncRunning = true;
+        StartRoutine(GameStateSync());
         GameHost.Current.Scenes.Load(GameSceneIndex);
     }
 }

@@ -1,0 +1,126 @@
+using System.Collections;
+using Zibbles.Engine;
+using Zibbles.Sdk.Util;
+
+namespace Zibbles.Sdk;
+
+public partial class Orvane
+{
+    public const string SaveGameStatePath = "/api/saveGameState";
+
+    /// <summary>How long changes must have paused before the store is uploaded.</summary>
+    public static readonly TimeSpan QuietTime = TimeSpan.FromSeconds(1);
+
+    private static readonly WaitSeconds OneSecond = Wait.Seconds(1f);
+
+    private bool _syncRunning;
+    private bool _uploadInFlight;
+    private bool _uploadFailing;
+    private bool _quitUploadDone;
+    private Action<string>? _onGameStateReported;
+
+    /// <summary>True while an upload waits for the service's answer.</summary>
+    public bool UploadInFlight => _uploadInFlight;
+
+    /// <summary>Stamps the state as changed now; the sync loop uploads it once changes pause.</summary>
+    public void SaveGameState() => _lastGameStateUpdateTime = _clock.GetLocalNow();
+
+    /// <summary>
+    /// Once a second: when the latest change is at least <see cref="QuietTime"/> old, upload the whole store. One
+    /// upload at a time, so an older store can never land after a newer one; the change stays pending meanwhile.
+    /// </summary>
+    public IEnumerator GameStateSync()
+    {
+        while (true)
+        {
+            yield return OneSecond;
+            if (_lastGameStateUpdateTime is { } stamp && !_uploadInFlight && _clock.GetLocalNow() - stamp >= QuietTime)
+            {
+                RunSaveGameSync();
+                _lastGameStateUpdateTime = null;
+            }
+        }
+    }
+
+    /// <summary>Dumps the store and uploads it compressed and enciphered; an empty store sends nothing.</summary>
+    public void RunSaveGameSync()
+    {
+        string? dump = PlayerPrefs.Dump();
+        _lastUpdatedGameState = dump;
+        if (string.IsNullOrEmpty(dump))
+        {
+            return;
+        }
+
+        string packed = Convert.ToBase64String(ZipUtils.Zip(dump));
+        ReportGameState(StringCipher.EncryptState(packed, _appId));
+    }
+
+    /// <summary>Posts the enciphered store; an answer other than the service's acknowledgement is retried later.</summary>
+    public void ReportGameState(string state)
+    {
+        string body = SdkJson.Compact(w =>
+        {
+            w.WriteString("appId", _appId);
+            w.WriteString("state", state);
+        });
+        _uploadInFlight = true;
+        StartRoutine(Post(SaveGameStatePath, body, _onGameStateReported ??= OnGameStateReported));
+    }
+
+    /// <summary>Gives a pending upload its chance before the app closes; the host's quit timeout bounds the wait.</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (!_syncRunning)
+        {
+            return;
+        }
+
+        Host.AddQuitBlocker(() => _quitUploadDone);
+        StartRoutine(UploadBeforeQuit());
+    }
+
+    private IEnumerator UploadBeforeQuit()
+    {
+        // An upload already under way may fail and leave the change pending again, so wait for it first.
+        while (_uploadInFlight)
+        {
+            yield return null;
+        }
+
+        if (_lastGameStateUpdateTime.HasValue)
+        {
+            _lastGameStateUpdateTime = null;
+            RunSaveGameSync();
+            while (_uploadInFlight)
+            {
+                yield return null;
+            }
+        }
+
+        _quitUploadDone = true;
+    }
+
+    private void OnGameStateReported(string answer)
+    {
+        _uploadInFlight = false;
+        if (SdkJson.IsServiceSuccess(answer))
+        {
+            if (_uploadFailing)
+            {
+                _uploadFailing = false;
+                Log.Warn("cloud save: the service accepts saves again");
+            }
+
+            return;
+        }
+
+        // Not saved: keep the change pending so a later tick uploads the latest store.
+        _lastGameStateUpdateTime ??= _clock.GetLocalNow();
+        if (!_uploadFailing)
+        {
+            _uploadFailing = true;
+            Log.Warn("cloud save: not accepted (" + (answer.Length == 0 ? "no answer" : $"{answer.Length} chars, not the service's acknowledgement") + "); retrying with the latest progress");
+        }
+    }
+}

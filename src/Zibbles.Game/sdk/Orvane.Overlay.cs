@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Text.Json;
+using Zibbles.Engine;
+using Zibbles.Sdk.Data;
+using Zibbles.Sdk.Util;
+
+namespace Zibbles.Sdk;
+
+public partial class Orvane
+{
+    public const string ReportScorePath = "/api/reportScore";
+
+    /// <summary>Sign-in was refused: the overlay scene opens on top with the prompt that leads to the portal.</summary>
+    public void OnInvalidToken() =>
+        ShowOverlay(new OverlaySceneParamsData { actionType = OverlaySceneParamsData.ActionType.InvalidToken });
+
+    /// <summary>Posts a score to a leaderboard; the answer is not read and a lost report is not repeated.</summary>
+    public void ReportScore(string? leaderboardId, double score)
+    {
+        if (!IsInitialized())
+        {
+            // Local-only mode never talks to the platform, and a refused start has no player to report for.
+            Log.Warn("score report skipped: not signed in to the platform");
+            return;
+        }
+
+        if (!double.IsFinite(score))
+        {
+            Log.Warn("score report skipped: the score is not a finite number");
+            return;
+        }
+
+        string body = SdkJson.Compact(w =>
+        {
+            w.WritePropertyName("user_score");
+            w.WriteRawValue(ScoreText(score));
+            w.WriteString("leaderboardId", leaderboardId ?? "");
+        });
+        StartRoutine(Post(ReportScorePath, body, null));
+    }
+
+    /// <summary>The shortest digits that read back to the same value, with ".0" on a whole number (12 is "12.0").</summary>
+    internal static string ScoreText(double score)
+    {
+        string text = score.ToString("R", CultureInfo.InvariantCulture);
+        return text.AsSpan().IndexOfAny('.', 'E', 'e') < 0 ? text + ".0" : text;
+    }
+
+    internal void ShowOverlay(OverlaySceneParamsData request)
+    {
+        OverlaySceneParams = request;
+        GameHost.Current.Scenes.LoadAdditive(OverlaySceneName);
+    }
+}

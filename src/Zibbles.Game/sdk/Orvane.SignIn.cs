@@ -1,0 +1,98 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+using Zibbles.Engine;
+using Zibbles.Sdk.Util;
+
+namespace Zibbles.Sdk;
+
+public partial class Orvane
+{
+    public const string FullInitPath = "/api/fullinit";
+
+    /// <summary>
+    /// Signs the player in with the app secret's cipher of {"appId", "user"}. The answer is untrusted text: anything but
+    /// an object with a "user" object and a non-empty "token" (and no "error") is a refusal.
+    /// </summary>
+    public void Init(Action<bool>? onComplete)
+    {
+        string userId = GetUserId();
+        string inner = SdkJson.Indented(w =>
+        {
+            w.WriteString("appId", _appId);
+            w.WriteString("user", userId);
+        });
+        string encData = StringCipher.Encrypt(inner, _appSecret);
+        string body = SdkJson.Compact(w =>
+        {
+            w.WriteString("appId", _appId);
+            w.WriteString("encData", encData);
+        });
+        StartRoutine(Post(FullInitPath, body, answer => onComplete?.Invoke(ReadSignIn(answer))));
+    }
+
+    private bool ReadSignIn(string answer)
+    {
+        try
+        {
+            using JsonDocument document = JsonDocument.Parse(answer);
+            JsonElement root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warn($"sign-in: the answer is not a JSON object ({root.ValueKind})");
+                return false;
+            }
+
+            if (root.TryGetProperty("error", out JsonElement error))
+            {
+                Log.Warn("sign-in refused: " + LogText.Clean(error.ValueKind == JsonValueKind.String ? error.GetString() : error.GetRawText()));
+                return false;
+            }
+
+            if (!root.TryGetProperty("user", out JsonElement user) || user.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warn("sign-in: the answer has no \"user\" object");
+                return false;
+            }
+
+            _nickname = StringMember(user, "nickname");
+            _avatarUrl = StringMember(user, "avatarUrl");
+            _token = StringMember(root, "token");
+            if (root.TryGetProperty("state", out JsonElement state))
+            {
+                RestoreState(state);
+            }
+
+            if (!IsInitialized())
+            {
+                Log.Warn("sign-in: the answer carries no access token");
+            }
+
+            return IsInitialized();
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            // The body itself stays out of the log: a half-readable answer may still hold a token.
+            Log.Warn(answer.Length == 0 ? "sign-in: no answer" : $"sign-in: unreadable answer ({e.GetType().Name}, {answer.Length} chars)");
+            return false;
+        }
+    }
+
+    /// <summary>A state that does not unpack costs the saved progress of this start, never the start itself.</summary>
+    private void RestoreState(JsonElement state)
+    {
+        try
+        {
+            string cipher = state.GetString() ?? throw new FormatException("\"state\" is null");
+            string packed = StringCipher.DecryptState(cipher, _appId);
+            _lastUpdatedGameState = ZipUtils.Unzip(Convert.FromBase64String(packed));
+        }
+        catch (Exception e) when (e is FormatException or CryptographicException or InvalidDataException or InvalidOperationException or ArgumentException)
+        {
+            Log.Warn($"sign-in: the saved state cannot be read ({e.GetType().Name}: {e.Message}); starting with an empty store");
+        }
+    }
+
+    /// <summary>The member's text; missing or null gives none, any other kind is an unreadable answer.</summary>
+    private static string? StringMember(JsonElement obj, string name) =>
+        obj.TryGetProperty(name, out JsonElement value) ? value.GetString() : null;
+}

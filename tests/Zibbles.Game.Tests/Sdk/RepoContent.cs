@@ -1,0 +1,21 @@
+namespace Zibbles.Game.Tests.Sdk;
+
+/// <summary>The repository's content folder, found by walking up from the test binaries.</summary>
+internal static class RepoContent
+{
+    public static string Dir { get; } = Find();
+
+    private static string Find()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            string content = Path.Combine(d.FullName, "content");
+            if (File.Exists(Path.Combine(content, "levels.json")))
+            {
+                return content;
+            }
+        }
+
+        throw new DirectoryNotFoundException("no content/levels.json above " + AppContext.BaseDirectory);
+    }
+}
