@@ -17,7 +17,7 @@ public sealed class HiDpiTests(HiDpiDisplay display) : IClassFixture<HiDpiDispla
         string shot = Path.Combine(_dir, "hidpi.png");
         using var app = AppProcess.Start(x, "--dev", "--size", "540x960", "--quit-after", "60", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
 
-        WindowGeometry window = XDoTool.WaitForWindow(x, app.Id, "Zibble Sort", TimeSpan.FromSeconds(60));
+        WindowGeometry window = app.WaitForWindow(x);
         Assert.Equal((1080, 1920), (window.Width, window.Height));
         Assert.True(app.WaitForStdErr(e => e.Contains("app: first frame", StringComparison.Ordinal), TimeSpan.FromSeconds(30)), app.Transcript);
 

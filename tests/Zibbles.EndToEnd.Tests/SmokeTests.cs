@@ -37,7 +37,7 @@ public sealed class SmokeTests(DisplayServer display) : IDisposable
         string shot = Path.Combine(_dir, "after-signal.png");
         using var app = AppProcess.Start(x, "--dev", "--quit-after", "60", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
 
-        WindowGeometry window = XDoTool.WaitForWindow(x, app.Id, "Zibble Sort", TimeSpan.FromSeconds(60));
+        WindowGeometry window = app.WaitForWindow(x);
         Assert.Equal((540, 960), (window.Width, window.Height));
         Expect(app, "app: first frame");
 
@@ -64,7 +64,7 @@ public sealed class SmokeTests(DisplayServer display) : IDisposable
         XDoTool.Require();
         ImageMagick.Require();
         using var app = AppProcess.Start(x, "--dev", "--quit-after", "60", "--data-dir", Path.Combine(_dir, "data"));
-        WindowGeometry window = XDoTool.WaitForWindow(x, app.Id, "Zibble Sort", TimeSpan.FromSeconds(60));
+        WindowGeometry window = app.WaitForWindow(x);
         Expect(app, "app: first frame");
 
         PngImage screen = ImageMagick.CaptureSettled(x, window, TimeSpan.FromSeconds(20));
@@ -81,7 +81,7 @@ public sealed class SmokeTests(DisplayServer display) : IDisposable
         XDoTool.Require();
         string shot = Path.Combine(_dir, "showcase.png");
         using var app = AppProcess.Start(x, "--showcase", "--dev", "--quit-after", "60", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
-        WindowGeometry window = XDoTool.WaitForWindow(x, app.Id, "Zibble Sort", TimeSpan.FromSeconds(60));
+        WindowGeometry window = app.WaitForWindow(x);
         Expect(app, "app: first frame");
 
         // The button sits at the bottom centre of the 1080 x 1920 canvas: 120 units up, 170 tall.

@@ -86,6 +86,19 @@ public sealed partial class AppProcess : IDisposable
     }
 
     /// <summary>Waits for the exit; kills the app and fails when it does not end in time.</summary>
+    /// <summary>The game's settled window; a timeout fails with what the app printed, so a crash at start is visible.</summary>
+    internal WindowGeometry WaitForWindow(string display)
+    {
+        try
+        {
+            return XDoTool.WaitForWindow(display, Id, "Zibble Sort", TimeSpan.FromSeconds(60), () => HasExited);
+        }
+        catch (TimeoutException e)
+        {
+            throw new Xunit.Sdk.XunitException($"{e.Message}\n{Transcript}");
+        }
+    }
+
     public int WaitForExit(TimeSpan timeout)
     {
         if (!_process.WaitForExit(timeout))

@@ -11,13 +11,13 @@ internal static class XDoTool
         Assert.SkipUnless(Tool.Exists("xdotool"), "xdotool is not installed (apt-get install xdotool)");
 
     /// <summary>Waits for the window of process <paramref name="pid"/> titled <paramref name="title"/>, and for raylib to finish placing it.</summary>
-    public static WindowGeometry WaitForWindow(string display, int pid, string title, TimeSpan timeout)
+    public static WindowGeometry WaitForWindow(string display, int pid, string title, TimeSpan timeout, Func<bool>? gone = null)
     {
         var clock = Stopwatch.StartNew();
         string? id = null;
         WindowGeometry? last = null;
         int stableReads = 0;
-        while (clock.Elapsed < timeout)
+        while (clock.Elapsed < timeout && gone?.Invoke() != true)
         {
             id ??= FindWindow(display, pid, title);
             WindowGeometry? g = id is null ? null : Geometry(display, id);
@@ -40,7 +40,9 @@ internal static class XDoTool
             Thread.Sleep(100);
         }
 
-        throw new TimeoutException($"no settled window titled '{title}' on {display} within {timeout.TotalSeconds} s");
+        throw new TimeoutException(gone?.Invoke() == true
+            ? $"the app exited before its window '{title}' settled on {display}"
+            : $"no settled window titled '{title}' on {display} within {timeout.TotalSeconds} s");
     }
 
     /// <summary>Press, a 50 ms hold, release: a bare click can start and end inside one frame.</summary>
