@@ -406,9 +406,6 @@ public sealed partial class GameHost : IDisposable
         Backend.Graphics.Present(_drawList);
     }
 
-    /// <summary>Taps routed from outside the input backend (tests drive UI through it too).</summary>
-    internal Vector2 ViewportOrigin => new(Viewport.X, Viewport.Y);
-
     private sealed class RendererOrder : IComparer<WorldRenderer>
     {
         public static readonly RendererOrder Instance = new();

@@ -153,7 +153,6 @@ public sealed class UiText : UiGraphic
         _pieces.Clear();
         bool fits = true;
         float x = 0;
-        float lineStartPiece = 0;
         float y = 0;
         float lineMax = 0;
         float widest = 0;
@@ -222,7 +221,6 @@ public sealed class UiText : UiGraphic
         }
 
         EndLine();
-        _ = lineStartPiece;
         TextSize = new Vector2(widest, y);
         if (y > height + 0.5f)
         {
