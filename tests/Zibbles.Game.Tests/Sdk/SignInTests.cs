@@ -34,6 +34,7 @@ public sealed class SignInTests(PlatformService service) : ConnectedTest(service
         { "base64 that does not decipher", "\"QUJDREVGR0hJSktMTU5PUA==\"" },
         { "a cipher of text that is not gzip", "\"" + StringCipher.EncryptState("aGVsbG8=", OrvaneSettings.DefaultAppId) + "\"" },
         { "a cipher under another key", "\"" + StringCipher.EncryptState(Packed("s\0coins\07\0"), "another-app") + "\"" },
+        { "a cipher of a gzip bomb", "\"" + StringCipher.EncryptState(Convert.ToBase64String(ZipUtils.Zip(new string('0', ZipUtils.MaxUnpackedBytes + 1))), OrvaneSettings.DefaultAppId) + "\"" },
         { "a number", "42" },
         { "null", "null" },
     };
