@@ -16,6 +16,7 @@ public partial class Orvane
     public void Init(Action<bool>? onComplete)
     {
         string userId = GetUserId();
+        _signedInUserId = userId;
         string inner = SdkJson.Indented(w =>
         {
             w.WriteString("appId", _appId);
@@ -59,6 +60,12 @@ public partial class Orvane
             _token = StringMember(root, "token");
             if (root.TryGetProperty("state", out JsonElement state))
             {
+                _serviceState = state.ValueKind switch
+                {
+                    JsonValueKind.String => state.GetString(),
+                    JsonValueKind.Null => null,
+                    _ => state.GetRawText(),
+                };
                 RestoreState(state);
             }
 
@@ -77,7 +84,10 @@ public partial class Orvane
         }
     }
 
-    /// <summary>A state that does not unpack costs the saved progress of this start, never the start itself.</summary>
+    /// <summary>
+    /// A state that does not unpack costs the saved progress of this start, never the start itself; its text is kept
+    /// on disk, since the next upload replaces the only copy on the service.
+    /// </summary>
     private void RestoreState(JsonElement state)
     {
         try
@@ -88,7 +98,7 @@ public partial class Orvane
         }
         catch (Exception e) when (e is FormatException or CryptographicException or InvalidDataException or InvalidOperationException or ArgumentException)
         {
-            Log.Warn($"sign-in: the saved state cannot be read ({e.GetType().Name}: {e.Message}); starting with an empty store");
+            KeepUnreadableState(_serviceState, $"{e.GetType().Name}: {e.Message}");
         }
     }
 

@@ -150,9 +150,17 @@ public partial class Orvane : Component
             return;
         }
 
-        UseRestoredState(_lastUpdatedGameState);
+        string? undelivered = TakeUndelivered();
+        UseRestoredState(undelivered ?? _lastUpdatedGameState);
         _syncRunning = true;
         StartRoutine(GameStateSync());
+        if (undelivered != null)
+        {
+            // It already waited a whole launch: send it now rather than after the next quiet second.
+            _lastGameStateUpdateTime = null;
+            RunSaveGameSync();
+        }
+
         GameHost.Current.Scenes.Load(GameSceneIndex);
     }
 }

@@ -11,12 +11,25 @@ namespace Zibbles.Game.Tests.Sdk;
 
 /// <summary>
 /// The real platform service on Kestrel in the test process: 127.0.0.1 at a port the system picks, SQLite in a
-/// temporary folder. One serves every connected-mode test; each test uses its own players.
+/// temporary folder. One serves every connected-mode test; each test uses its own players. A test that stops the
+/// service starts its own on a folder it keeps, so a later instance finds what the earlier one stored.
 /// </summary>
 public sealed class PlatformService : IAsyncLifetime
 {
+    private readonly bool _ownsDataDir;
     private WebApplication? _app;
     private string? _dataDir;
+
+    public PlatformService()
+        : this(null)
+    {
+    }
+
+    internal PlatformService(string? dataDir)
+    {
+        _dataDir = dataDir;
+        _ownsDataDir = dataDir == null;
+    }
 
     public string BaseUrl { get; private set; } = "";
 
@@ -34,7 +47,7 @@ public sealed class PlatformService : IAsyncLifetime
 
     public async ValueTask InitializeAsync()
     {
-        _dataDir = Directory.CreateTempSubdirectory("zibbles-sdk-service-").FullName;
+        _dataDir ??= Directory.CreateTempSubdirectory("zibbles-sdk-service-").FullName;
         _app = PlatformApp.Build(
             ["--urls", "http://127.0.0.1:0", $"--Platform:DataDir={_dataDir}", "--Platform:Database=Sqlite", "--ConnectionStrings:Postgres="],
             builder =>
@@ -46,15 +59,21 @@ public sealed class PlatformService : IAsyncLifetime
         BaseUrl = PlatformApp.ListenAddresses(_app).Single();
     }
 
-    public async ValueTask DisposeAsync()
+    /// <summary>Stops listening, as a service that went down does; what it stored stays in its folder.</summary>
+    public async Task StopAsync()
     {
         if (_app != null)
         {
             await _app.StopAsync();
             await _app.DisposeAsync();
+            _app = null;
         }
+    }
 
-        if (_dataDir != null)
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync();
+        if (_dataDir != null && _ownsDataDir)
         {
             try
             {

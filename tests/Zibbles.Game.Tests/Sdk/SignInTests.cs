@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Xunit;
 using Zibbles.Scenes;
@@ -109,6 +110,19 @@ public sealed class SignInTests(PlatformService service) : ConnectedTest(service
         Assert.True(run.Sdk.IsInitialized(), why);
         Assert.Equal("", run.Sdk.PlayerPrefs.Dump());
         Assert.Contains(run.Logs, l => l.Contains("saved state cannot be read", StringComparison.Ordinal));
+
+        // The next upload replaces the service's only copy, so the unreadable text is kept here first.
+        string[] kept = Directory.GetFiles(DataDir, Orvane.UnreadableStateFile + ".bad*");
+        using JsonDocument sent = JsonDocument.Parse(state);
+        if (sent.RootElement.ValueKind == JsonValueKind.Null)
+        {
+            Assert.Empty(kept);
+            return;
+        }
+
+        string file = Assert.Single(kept);
+        Assert.Equal(sent.RootElement.ValueKind == JsonValueKind.String ? sent.RootElement.GetString() : state, File.ReadAllText(file));
+        Assert.Contains(run.Logs, l => l.Contains("kept it as " + file, StringComparison.Ordinal));
     }
 
     private static string Packed(string dump) => Convert.ToBase64String(ZipUtils.Zip(dump));
