@@ -9,6 +9,8 @@ public partial class Orvane
 {
     public const string FullInitPath = "/api/fullinit";
 
+    private bool _signInUnanswered;
+
     /// <summary>
     /// Signs the player in with the app secret's cipher of {"appId", "user"}. The answer is untrusted text: anything but
     /// an object with a "user" object and a non-empty "token" (and no "error") is a refusal.
@@ -28,7 +30,11 @@ public partial class Orvane
             w.WriteString("appId", _appId);
             w.WriteString("encData", encData);
         });
-        StartRoutine(Post(FullInitPath, body, answer => onComplete?.Invoke(ReadSignIn(answer))));
+        StartRoutine(Send(HttpMethod.Post, _baseUrl + FullInitPath, body, null, response =>
+        {
+            _signInUnanswered = !response.Answered;
+            onComplete?.Invoke(ReadSignIn(response.Text));
+        }));
     }
 
     private bool ReadSignIn(string answer)

@@ -95,6 +95,8 @@ public sealed class SignInTests(PlatformService service) : ConnectedTest(service
         Assert.True(run.OverlayLoaded);
         Assert.False(run.GameLoaded);
         Assert.Contains(run.Logs, l => l.Contains("Failed to start - Orvane init failed", StringComparison.Ordinal));
+        Assert.Contains(OverlaySceneBuilder.UnreachableTitle, run.Headless.Texts());
+        Assert.DoesNotContain(OverlaySceneBuilder.Title, run.Headless.Texts());
     }
 
     [Theory]
