@@ -150,6 +150,7 @@ public partial class Orvane : Component
             return;
         }
 
+        Log.Info("sign-in: connected as " + LogText.MaskId(_signedInUserId));
         string? undelivered = TakeUndelivered();
         UseRestoredState(undelivered ?? _lastUpdatedGameState);
         _syncRunning = true;
