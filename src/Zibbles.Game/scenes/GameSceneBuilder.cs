@@ -21,7 +21,7 @@ public sealed class GameSceneBuilder
         _options = options;
     }
 
-    public void Build(Scene scene)
+    public void Build()
     {
         _assets = GameHost.Current.Assets;
         ResolveSprites();

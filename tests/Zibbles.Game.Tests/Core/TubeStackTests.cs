@@ -1,7 +1,6 @@
 using System.Numerics;
 using Xunit;
 using Zibbles.Core;
-using Zibbles.Engine;
 using Zibbles.Game.Tests.Scenes;
 
 namespace Zibbles.Game.Tests.Core;

@@ -1,5 +1,4 @@
 using Zibbles.Game.Tests.Persistence;
-using Zibbles.Engine;
 using Zibbles.Sdk;
 
 namespace Zibbles.Game.Tests.Sdk;
@@ -30,7 +29,7 @@ public abstract class ConnectedTest : IDisposable
         new() { BaseUrl = baseUrl ?? Service.BaseUrl, PortalUrl = Service.BaseUrl + "/portal" };
 
     /// <summary>A launch with the player's link (or <paramref name="link"/>), not yet past its first frame.</summary>
-    internal SdkRun Launch(string? link = "", string? baseUrl = null, Action<Scene>? gameScene = null) =>
+    internal SdkRun Launch(string? link = "", string? baseUrl = null, Action? gameScene = null) =>
         new(DataDir, link == "" ? Link : link, Settings(baseUrl), gameScene);
 
     public void Dispose()

@@ -31,5 +31,5 @@ public sealed class RealGameSceneTests(PlatformService service) : ConnectedTest(
     }
 
     private SdkRun LaunchGame() =>
-        Launch(gameScene: scene => new GameSceneBuilder(Content, new GameOptions(DataDir, Link, Sdk: Settings())).Build(scene));
+        Launch(gameScene: () => new GameSceneBuilder(Content, new GameOptions(DataDir, Link, Sdk: Settings())).Build());
 }

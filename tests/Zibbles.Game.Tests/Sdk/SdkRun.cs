@@ -18,7 +18,7 @@ internal sealed class SdkRun : IDisposable
 
     private readonly LogCapture _logs = new();
 
-    public SdkRun(string dataDir, string? launchLink, OrvaneSettings settings, Action<Scene>? gameScene = null, Action<SdkRun>? beforeStart = null)
+    public SdkRun(string dataDir, string? launchLink, OrvaneSettings settings, Action? gameScene = null, Action<SdkRun>? beforeStart = null)
     {
         Log.Enabled = true;
         Headless = new HeadlessHost(1080, 1920, new HostOptions { ContentRoot = RepoContent.Dir, RethrowExceptions = true, Seed = 7 });
@@ -75,7 +75,7 @@ internal sealed class SdkRun : IDisposable
     public void Step(float seconds) => Headless.Step(seconds);
 
     /// <summary>A game scene that touches no saved value, so only the test's own changes are uploaded.</summary>
-    private static void StandInGame(Scene scene) => _ = new SceneObject("StandInGame");
+    private static void StandInGame() => _ = new SceneObject("StandInGame");
 
     public void Dispose()
     {
