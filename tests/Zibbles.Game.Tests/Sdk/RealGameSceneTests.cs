@@ -2,6 +2,7 @@ using Xunit;
 using Zibbles.Core;
 using Zibbles.Scenes;
 using Zibbles.Sdk;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Sdk;
 

@@ -1,6 +1,6 @@
 using Zibbles.Core;
 
-namespace Zibbles.Game.Tests.Scenes;
+namespace Zibbles.Game.Tests;
 
 /// <summary>Shipped content with a board made for one test as level index 1, on plain rows of four tubes.</summary>
 internal static class TestContent

@@ -1,6 +1,6 @@
 using Zibbles.Model;
 
-namespace Zibbles.Game.Tests.Content;
+namespace Zibbles.Game.Tests;
 
 /// <summary>A small, valid content set as JSON texts, with helpers that change one piece of it.</summary>
 public static class ContentTexts

@@ -4,7 +4,7 @@ using Zibbles.Core;
 using Zibbles.Engine;
 using Zibbles.Infra;
 
-namespace Zibbles.Game.Tests.Core;
+namespace Zibbles.Game.Tests;
 
 /// <summary>
 /// Tubes and balls on a headless host with no controller around them. Frames are 1 ms long, so a timing read from

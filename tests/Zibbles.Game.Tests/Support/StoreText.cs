@@ -1,7 +1,7 @@
 using System.Globalization;
 using Zibbles.Sdk.Util;
 
-namespace Zibbles.Game.Tests.Persistence;
+namespace Zibbles.Game.Tests;
 
 /// <summary>Test notation for store texts: "|" stands for the NUL separator.</summary>
 internal static class StoreText

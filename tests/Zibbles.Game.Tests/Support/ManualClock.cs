@@ -1,4 +1,4 @@
-namespace Zibbles.Game.Tests.Persistence;
+namespace Zibbles.Game.Tests;
 
 /// <summary>A clock the test sets and steps.</summary>
 internal sealed class ManualClock(DateTimeOffset start) : TimeProvider

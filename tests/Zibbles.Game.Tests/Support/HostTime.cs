@@ -1,6 +1,6 @@
 using Zibbles.Engine;
 
-namespace Zibbles.Game.Tests.Sdk;
+namespace Zibbles.Game.Tests;
 
 /// <summary>Wall-clock time that moves only with the host's stepped clock, so "a second of quiet" is a step away.</summary>
 internal sealed class HostTime(GameHost host) : TimeProvider

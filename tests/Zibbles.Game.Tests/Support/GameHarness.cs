@@ -1,9 +1,9 @@
 using Zibbles.Core;
 using Zibbles.Engine;
-using Zibbles.Game.Tests.Persistence;
 using Zibbles.Scenes;
+using Zibbles.Testing;
 
-namespace Zibbles.Game.Tests.Scenes;
+namespace Zibbles.Game.Tests;
 
 /// <summary>
 /// The real game (boot scene, SDK in local-only mode, game scene) on the headless host, stepped until the first
@@ -11,7 +11,6 @@ namespace Zibbles.Game.Tests.Scenes;
 /// </summary>
 internal sealed class GameHarness : IDisposable
 {
-    private static readonly Lazy<string> RepoContent = new(FindContentDir);
     private readonly TempFolder? _ownData;
     private readonly bool _logWasEnabled;
 
@@ -22,9 +21,6 @@ internal sealed class GameHarness : IDisposable
         _ownData = ownData;
         _logWasEnabled = logWasEnabled;
     }
-
-    /// <summary>The repository's content folder.</summary>
-    public static string ContentDir => RepoContent.Value;
 
     public HeadlessHost Host { get; }
 
@@ -45,7 +41,7 @@ internal sealed class GameHarness : IDisposable
             store.Save();
         }
 
-        GameContent content = ContentLoader.Load(ContentDir);
+        GameContent content = ContentLoader.Load(RepoContent.Dir);
         if (options.Content != null)
         {
             content = options.Content(content);
@@ -53,7 +49,7 @@ internal sealed class GameHarness : IDisposable
 
         var host = new HeadlessHost(options.Width, options.Height, new HostOptions
         {
-            ContentRoot = ContentDir,
+            ContentRoot = RepoContent.Dir,
             RethrowExceptions = true,
             Seed = options.Seed,
             Aspect = null,
@@ -133,19 +129,5 @@ internal sealed class GameHarness : IDisposable
         Host.Dispose();
         Log.Enabled = _logWasEnabled;
         _ownData?.Dispose();
-    }
-
-    private static string FindContentDir()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            string content = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(content, ContentLoader.LevelsFileName)))
-            {
-                return content;
-            }
-        }
-
-        throw new DirectoryNotFoundException("no content/levels.json above " + AppContext.BaseDirectory);
     }
 }

@@ -1,7 +1,7 @@
-using Zibbles.Game.Tests.Persistence;
 using Zibbles.Sdk;
+using Zibbles.Testing;
 
-namespace Zibbles.Game.Tests.Sdk;
+namespace Zibbles.Game.Tests;
 
 /// <summary>A fresh player, data folder and request record for each test against the shared service.</summary>
 public abstract class ConnectedTest : IDisposable

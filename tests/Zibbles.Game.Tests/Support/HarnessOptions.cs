@@ -1,6 +1,6 @@
 using Zibbles.Core;
 
-namespace Zibbles.Game.Tests.Scenes;
+namespace Zibbles.Game.Tests;
 
 /// <summary>How a <see cref="GameHarness"/> starts the game.</summary>
 internal sealed record HarnessOptions

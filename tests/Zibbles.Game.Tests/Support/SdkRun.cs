@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using Zibbles.Engine;
-using Zibbles.Game.Tests.Persistence;
 using Zibbles.Scenes;
 using Zibbles.Sdk;
+using Zibbles.Testing;
 
-namespace Zibbles.Game.Tests.Sdk;
+namespace Zibbles.Game.Tests;
 
 /// <summary>
 /// One launch of the game on the headless host: the real boot scene and overlay scene around a stand-in game scene

@@ -3,7 +3,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 
-namespace Zibbles.Game.Tests.Sdk;
+namespace Zibbles.Game.Tests;
 
 /// <summary>One request as the service received it.</summary>
 internal sealed record SeenRequest(string Method, string Path, string Body, string? ContentType, string? Token);

@@ -1,6 +1,6 @@
 using Zibbles.Engine;
 
-namespace Zibbles.Game.Tests.Content;
+namespace Zibbles.Game.Tests;
 
 /// <summary>Hands out scripted sort keys and indexes, to pin down how a caller uses its random source.</summary>
 public sealed class ScriptedRandom : IRandom

@@ -1,7 +1,7 @@
 using Zibbles.Engine;
 using Zibbles.Infra;
 
-namespace Zibbles.Game.Tests.Scenes;
+namespace Zibbles.Game.Tests;
 
 /// <summary>Listens to the two tube-tap events on the process-wide bus and notes when each arrived.</summary>
 internal sealed class BusProbe : IDisposable

@@ -6,8 +6,9 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Xunit;
 using Zibbles.Platform;
+using Zibbles.Testing;
 
-namespace Zibbles.Game.Tests.Sdk;
+namespace Zibbles.Game.Tests;
 
 /// <summary>
 /// The real platform service on Kestrel in the test process: 127.0.0.1 at a port the system picks, SQLite in a
@@ -16,7 +17,7 @@ namespace Zibbles.Game.Tests.Sdk;
 public sealed class PlatformService : IAsyncLifetime
 {
     private WebApplication? _app;
-    private string? _dataDir;
+    private TempFolder? _data;
 
     public string BaseUrl { get; private set; } = "";
 
@@ -34,9 +35,9 @@ public sealed class PlatformService : IAsyncLifetime
 
     public async ValueTask InitializeAsync()
     {
-        _dataDir = Directory.CreateTempSubdirectory("zibbles-sdk-service-").FullName;
+        _data = new TempFolder("zibbles-sdk-service-");
         _app = PlatformApp.Build(
-            ["--urls", "http://127.0.0.1:0", $"--Platform:DataDir={_dataDir}", "--Platform:Database=Sqlite", "--ConnectionStrings:Postgres="],
+            ["--urls", "http://127.0.0.1:0", $"--Platform:DataDir={_data.Path}", "--Platform:Database=Sqlite", "--ConnectionStrings:Postgres="],
             builder =>
             {
                 builder.Logging.ClearProviders();
@@ -54,16 +55,6 @@ public sealed class PlatformService : IAsyncLifetime
             await _app.DisposeAsync();
         }
 
-        if (_dataDir != null)
-        {
-            try
-            {
-                Directory.Delete(_dataDir, recursive: true);
-            }
-            catch (IOException)
-            {
-                // A leftover temp folder is harmless.
-            }
-        }
+        _data?.Dispose();
     }
 }

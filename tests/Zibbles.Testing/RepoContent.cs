@@ -1,9 +1,11 @@
-namespace Zibbles.Game.Tests.Sdk;
+namespace Zibbles.Testing;
 
 /// <summary>The repository's content folder, found by walking up from the test binaries.</summary>
-internal static class RepoContent
+public static class RepoContent
 {
-    public static string Dir { get; } = Find();
+    private static readonly Lazy<string> Found = new(Find);
+
+    public static string Dir => Found.Value;
 
     private static string Find()
     {
