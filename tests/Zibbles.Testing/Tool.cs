@@ -78,12 +78,16 @@ public static class Tool
     public static async Task<byte[]> OutputAsync(string program, byte[] input, params string[] args) =>
         (await RunAsync(program, args, input: input).ConfigureAwait(false)).Succeeded().Output;
 
-    public static async Task<ToolResult> RunAsync(string program, IEnumerable<string> args, IEnumerable<KeyValuePair<string, string?>>? environment = null,
-        byte[]? input = null, TimeSpan? timeout = null)
+    public static Task<ToolResult> RunAsync(string program, IEnumerable<string> args, IEnumerable<KeyValuePair<string, string?>>? environment = null,
+        byte[]? input = null, TimeSpan? timeout = null) =>
+        RunAsync(StartInfo(program, args, environment), input, timeout);
+
+    /// <summary>Runs a prepared start to the end; its standard input is <paramref name="input"/>, then closed.</summary>
+    public static async Task<ToolResult> RunAsync(ProcessStartInfo info, byte[]? input = null, TimeSpan? timeout = null)
     {
-        ProcessStartInfo info = StartInfo(program, args, environment);
+        ArgumentNullException.ThrowIfNull(info);
         info.RedirectStandardInput = true;
-        string command = string.Join(' ', [program, .. info.ArgumentList]);
+        string command = string.Join(' ', [info.FileName, .. info.ArgumentList]);
         TimeSpan limit = timeout ?? DefaultTimeout;
         using Process process = Start(info);
         using var cancel = new CancellationTokenSource(limit);

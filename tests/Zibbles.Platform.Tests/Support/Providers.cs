@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Zibbles.Platform.Tests.Infrastructure;
+namespace Zibbles.Platform.Tests;
 
 /// <summary>The storage providers every storage test runs against.</summary>
 public static class Providers

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Xunit;
 
-namespace Zibbles.Platform.Tests.Infrastructure;
+namespace Zibbles.Platform.Tests;
 
 /// <summary>One server per provider for a whole test class, for tables of cases that each use their own players.</summary>
 public sealed class SharedServers : IAsyncLifetime

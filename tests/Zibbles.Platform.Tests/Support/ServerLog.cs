@@ -1,10 +1,10 @@
 using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 
-namespace Zibbles.Platform.Tests.Infrastructure;
+namespace Zibbles.Platform.Tests;
 
 /// <summary>Keeps every log line of a test server, exceptions included, at every level.</summary>
-internal sealed class LogCapture : ILoggerProvider
+internal sealed class ServerLog : ILoggerProvider
 {
     private readonly ConcurrentQueue<string> _lines = new();
 

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Xunit;
 using Zibbles.Platform.Crypto;
 
-namespace Zibbles.Platform.Tests.Infrastructure;
+namespace Zibbles.Platform.Tests;
 
 /// <summary>Speaks to the service the way the game does: compact JSON bodies, the token in "x-access-token".</summary>
 internal sealed class PlatformClient(HttpClient http)

@@ -1,7 +1,7 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Logging;
 
-namespace Zibbles.Platform.Tests.Infrastructure;
+namespace Zibbles.Platform.Tests;
 
 /// <summary>
 /// The real service on Kestrel, hosted in the test process on 127.0.0.1 at a port the system picks, with its data
@@ -13,7 +13,7 @@ internal sealed class PlatformServer : IAsyncDisposable
     private readonly HttpClient _http;
     private readonly Func<Task> _cleanUp;
 
-    private PlatformServer(WebApplication app, LogCapture logs, Func<Task> cleanUp)
+    private PlatformServer(WebApplication app, ServerLog logs, Func<Task> cleanUp)
     {
         _app = app;
         _cleanUp = cleanUp;
@@ -27,7 +27,7 @@ internal sealed class PlatformServer : IAsyncDisposable
 
     public PlatformClient Client { get; }
 
-    public LogCapture Logs { get; }
+    public ServerLog Logs { get; }
 
     public IServiceProvider Services => _app.Services;
 
@@ -50,9 +50,13 @@ internal sealed class PlatformServer : IAsyncDisposable
         }
         else
         {
-            var folder = TempFolder.Create();
-            all["Platform:DataDir"] = folder;
-            cleanUp = () => TempFolder.DeleteAsync(folder);
+            var folder = new DataFolder();
+            all["Platform:DataDir"] = folder.Path;
+            cleanUp = () =>
+            {
+                folder.Dispose();
+                return Task.CompletedTask;
+            };
         }
         foreach (var (key, value) in settings ?? new Dictionary<string, string>())
         {
@@ -64,12 +68,12 @@ internal sealed class PlatformServer : IAsyncDisposable
         {
             args.Add($"--{key}={value}");
         }
-        var logs = new LogCapture();
+        var logs = new ServerLog();
         var app = PlatformApp.Build([.. args], builder =>
         {
             builder.Logging.ClearProviders();
             builder.Logging.AddProvider(logs);
-            builder.Logging.AddFilter<LogCapture>(null, LogLevel.Trace);
+            builder.Logging.AddFilter<ServerLog>(null, LogLevel.Trace);
             configure?.Invoke(builder);
         });
         try

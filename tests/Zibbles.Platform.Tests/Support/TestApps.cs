@@ -1,4 +1,4 @@
-namespace Zibbles.Platform.Tests.Infrastructure;
+namespace Zibbles.Platform.Tests;
 
 /// <summary>Apps the test servers register next to the built-in default one.</summary>
 internal static class TestApps

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Zibbles.Platform.Tests.Infrastructure;
+namespace Zibbles.Platform.Tests;
 
 /// <summary>
 /// Simulated players, each saving a new state as soon as the previous save is answered, until told to stop or

@@ -1,7 +1,7 @@
 using System.Net;
 using System.Text.Json;
 
-namespace Zibbles.Platform.Tests.Infrastructure;
+namespace Zibbles.Platform.Tests;
 
 /// <summary>One HTTP answer: status, raw text, and the JSON object when it is one.</summary>
 internal sealed class Answer(HttpStatusCode status, string contentType, string text)

@@ -1,7 +1,7 @@
 using Npgsql;
 using Xunit;
 
-namespace Zibbles.Platform.Tests.Infrastructure;
+namespace Zibbles.Platform.Tests;
 
 /// <summary>
 /// The PostgreSQL server named by ZIBBLES_TEST_PG. Each test server gets its own schema, dropped afterwards,

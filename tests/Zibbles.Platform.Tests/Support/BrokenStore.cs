@@ -1,6 +1,6 @@
 using Zibbles.Platform.Storage;
 
-namespace Zibbles.Platform.Tests.Infrastructure;
+namespace Zibbles.Platform.Tests;
 
 /// <summary>A store whose disk has failed: it starts, then throws on every request.</summary>
 internal sealed class BrokenStore : IPlayerStore

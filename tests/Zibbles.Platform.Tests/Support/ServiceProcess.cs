@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using Zibbles.Testing;
 
-namespace Zibbles.Platform.Tests.Infrastructure;
+namespace Zibbles.Platform.Tests;
 
 /// <summary>
 /// The built service as a child process (<c>dotnet Zibbles.Platform.dll</c>), configured through environment
@@ -28,26 +29,23 @@ internal sealed partial class ServiceProcess : IAsyncDisposable
 
     public static ProcessStartInfo StartInfo(string dataDir, IDictionary<string, string>? environment = null)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var variables = new Dictionary<string, string?>
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetTempPath(),
+            ["ASPNETCORE_URLS"] = "http://127.0.0.1:0",
+            ["Platform__DataDir"] = dataDir,
+            ["ConnectionStrings__Postgres"] = "",
+            ["Platform__Database"] = "",
         };
-        info.ArgumentList.Add(DllPath);
-        info.Environment["ASPNETCORE_URLS"] = "http://127.0.0.1:0";
-        info.Environment["Platform__DataDir"] = dataDir;
-        info.Environment["ConnectionStrings__Postgres"] = "";
-        info.Environment["Platform__Database"] = "";
         foreach (var (key, value) in TestApps.Settings())
         {
-            info.Environment[key.Replace(":", "__", StringComparison.Ordinal)] = value;
+            variables[key.Replace(":", "__", StringComparison.Ordinal)] = value;
         }
         foreach (var (key, value) in environment ?? new Dictionary<string, string>())
         {
-            info.Environment[key] = value;
+            variables[key] = value;
         }
+        var info = Tool.StartInfo("dotnet", [DllPath], variables);
+        info.WorkingDirectory = Path.GetTempPath();
         return info;
     }
 

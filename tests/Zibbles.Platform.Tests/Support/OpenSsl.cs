@@ -1,22 +1,13 @@
-using System.Diagnostics;
+using System.Text;
 using Xunit;
+using Zibbles.Testing;
 
-namespace Zibbles.Platform.Tests.Infrastructure;
+namespace Zibbles.Platform.Tests;
 
 /// <summary>OpenSSL's command-line tool: a peer no one here wrote, so the best judge of the salted format.</summary>
 internal static class OpenSsl
 {
-    private static readonly Lazy<bool> Present = new(() =>
-    {
-        try
-        {
-            return RunAsync(["version"], "").GetAwaiter().GetResult().ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    });
+    private static readonly Lazy<bool> Present = new(() => Tool.Exists("openssl") && Tool.Run("openssl", ["version"]).ExitCode == 0);
 
     public static void Require() =>
         Assert.SkipUnless(Present.Value, "openssl is not installed: the checks against OpenSSL's enc command need it");
@@ -46,24 +37,7 @@ internal static class OpenSsl
 
     private static async Task<(int ExitCode, string Output)> RunAsync(IEnumerable<string> args, string input)
     {
-        var info = new ProcessStartInfo("openssl")
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in args)
-        {
-            info.ArgumentList.Add(arg);
-        }
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        await process.StandardInput.WriteAsync(input);
-        process.StandardInput.Close();
-        await process.WaitForExitAsync();
-        await error;
-        return (process.ExitCode, await output);
+        var result = await Tool.RunAsync("openssl", args, input: Encoding.UTF8.GetBytes(input));
+        return (result.ExitCode, result.Text);
     }
 }
