@@ -1,5 +1,6 @@
 using Xunit;
 using Zibbles.EndToEnd.Tests.Support;
+using Zibbles.Testing;
 
 namespace Zibbles.EndToEnd.Tests;
 

@@ -1,7 +1,6 @@
 using Xunit;
-using Zibbles.Engine.Raylib;
 
-namespace Zibbles.EndToEnd.Tests;
+namespace Zibbles.Engine.Raylib.Tests;
 
 public sealed class UrlPolicyTests
 {

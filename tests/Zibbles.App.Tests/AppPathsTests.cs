@@ -1,7 +1,7 @@
 using Xunit;
-using Zibbles.App;
+using Zibbles.Testing;
 
-namespace Zibbles.EndToEnd.Tests;
+namespace Zibbles.App.Tests;
 
 public sealed class AppPathsTests
 {
@@ -28,16 +28,9 @@ public sealed class AppPathsTests
     [Fact]
     public void An_override_is_created_with_its_parents()
     {
-        string root = Directory.CreateTempSubdirectory("zibbles-paths-").FullName;
-        try
-        {
-            string dir = AppPaths.PrepareDataDir(Path.Combine(root, "a", "b"));
-            Assert.True(Directory.Exists(dir));
-            Assert.Equal(Path.Combine(root, "a", "b"), dir);
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        using var root = new TempFolder("zibbles-paths-");
+        string dir = AppPaths.PrepareDataDir(Path.Combine(root.Path, "a", "b"));
+        Assert.True(Directory.Exists(dir));
+        Assert.Equal(Path.Combine(root.Path, "a", "b"), dir);
     }
 }

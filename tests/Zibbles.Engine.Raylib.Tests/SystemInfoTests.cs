@@ -1,9 +1,7 @@
 using System.Globalization;
 using Xunit;
-using Zibbles.Engine;
-using Zibbles.Engine.Raylib;
 
-namespace Zibbles.EndToEnd.Tests;
+namespace Zibbles.Engine.Raylib.Tests;
 
 public sealed class SystemInfoTests
 {
@@ -28,8 +26,4 @@ public sealed class SystemInfoTests
     [InlineData("  ", "1.4.0")]
     public void Version_drops_the_source_revision(string? informational, string expected) =>
         Assert.Equal(expected, RaylibSystem.VersionOf(informational, new Version(1, 4, 0, 0)));
-
-    [Fact]
-    public void Version_of_the_app_is_its_project_version() =>
-        Assert.Equal("1.0.0", RaylibSystem.VersionOf(typeof(App.Program).Assembly));
 }

@@ -1,7 +1,6 @@
 using Xunit;
-using Zibbles.App;
 
-namespace Zibbles.EndToEnd.Tests;
+namespace Zibbles.App.Tests;
 
 public sealed class CommandLineTests
 {

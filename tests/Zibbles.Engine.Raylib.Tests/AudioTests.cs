@@ -1,8 +1,7 @@
 using Xunit;
-using Zibbles.Engine;
-using Zibbles.Engine.Raylib;
+using Zibbles.Testing;
 
-namespace Zibbles.EndToEnd.Tests;
+namespace Zibbles.Engine.Raylib.Tests;
 
 public sealed class AudioTests
 {
@@ -45,44 +44,30 @@ public sealed class AudioTests
     [InlineData(2, 22050, 11025, 0.5f)]
     public void Clip_length_counts_frames_not_samples(int channels, int sampleRate, int frames, float seconds)
     {
-        string dir = Directory.CreateTempSubdirectory("zibbles-audio-").FullName;
-        try
-        {
-            string path = Path.Combine(dir, "tone.wav");
-            File.WriteAllBytes(path, Wav(channels, sampleRate, frames));
-            using var audio = new RaylibAudio();
-            AudioClip clip = audio.LoadClip(path, stream: false);
-            Assert.Equal(seconds, clip.Length, 3);
-            Assert.Equal("tone", clip.Name);
-            Assert.Same(clip, audio.LoadClip(path, stream: false));
+        using var folder = new TempFolder("zibbles-audio-");
+        string path = folder.File("tone.wav");
+        File.WriteAllBytes(path, Wav(channels, sampleRate, frames));
+        using var audio = new RaylibAudio();
+        AudioClip clip = audio.LoadClip(path, stream: false);
+        Assert.Equal(seconds, clip.Length, 3);
+        Assert.Equal("tone", clip.Name);
+        Assert.Same(clip, audio.LoadClip(path, stream: false));
 
-            IVoice voice = audio.CreateVoice();
-            voice.Play(clip, 0.5f, loop: false);
-            Assert.True(voice.IsPlaying);
-            voice.Dispose();
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        IVoice voice = audio.CreateVoice();
+        voice.Play(clip, 0.5f, loop: false);
+        Assert.True(voice.IsPlaying);
+        voice.Dispose();
     }
 
     [Fact]
     public void A_missing_or_broken_sound_is_an_io_error_with_the_path()
     {
-        string dir = Directory.CreateTempSubdirectory("zibbles-audio-").FullName;
-        try
-        {
-            string broken = Path.Combine(dir, "broken.wav");
-            File.WriteAllText(broken, "not a wave");
-            using var audio = new RaylibAudio();
-            Assert.Contains("missing.wav", Assert.Throws<IOException>(() => audio.LoadClip(Path.Combine(dir, "missing.wav"), false)).Message, StringComparison.Ordinal);
-            Assert.Contains("broken.wav", Assert.Throws<IOException>(() => audio.LoadClip(broken, false)).Message, StringComparison.Ordinal);
-        }
-        finally
-        {
-            Directory.Delete(dir, recursive: true);
-        }
+        using var folder = new TempFolder("zibbles-audio-");
+        string broken = folder.File("broken.wav");
+        File.WriteAllText(broken, "not a wave");
+        using var audio = new RaylibAudio();
+        Assert.Contains("missing.wav", Assert.Throws<IOException>(() => audio.LoadClip(folder.File("missing.wav"), false)).Message, StringComparison.Ordinal);
+        Assert.Contains("broken.wav", Assert.Throws<IOException>(() => audio.LoadClip(broken, false)).Message, StringComparison.Ordinal);
     }
 
     private static byte[] Wav(int channels, int sampleRate, int frames)
