@@ -1,4 +1,5 @@
 using Zibbles.Model;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests;
 
@@ -49,10 +50,9 @@ public static class ContentTexts
     public static IEnumerable<string> AllSkinNames => Enum.GetNames<SkinType>();
 
     /// <summary>Writes the four files into a fresh folder, each replaced by its entry in <paramref name="replace"/> if any.</summary>
-    public static string WriteFolder(IReadOnlyDictionary<string, string?>? replace = null)
+    public static TempFolder WriteFolder(IReadOnlyDictionary<string, string?>? replace = null)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "zibbles-content-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var dir = new TempFolder("zibbles-content-");
         var files = new Dictionary<string, string>
         {
             ["levels.json"] = Levels(DefaultLevels),
@@ -74,7 +74,7 @@ public static class ContentTexts
 
         foreach ((string name, string text) in files)
         {
-            File.WriteAllText(Path.Combine(dir, name), text);
+            File.WriteAllText(dir.File(name), text);
         }
 
         return dir;
