@@ -30,9 +30,9 @@ internal static class DesertSong
             ['e'] = "x--- ---- x--- x---" + "x--- ---- ---- x-x-",
             ['f'] = "x--- x--- x-x- x---" + "x--- ---- ---- ----",
         };
-        var tune = new Tune(arr, lowDegree: 7, highDegree: 15, seed: 22);
+        var tune = new Tune(arr, lowDegree: 10, highDegree: 18, seed: 22);
         var theme = tune.Phrase(0, "a b a c", rhythms, 90);
-        var answer = new Tune(arr, lowDegree: 9, highDegree: 16, seed: 23).Phrase(8, "e f e c", rhythms, 88);
+        var answer = new Tune(arr, lowDegree: 11, highDegree: 18, seed: 23).Phrase(8, "e f e c", rhythms, 88);
         arr.Line(sitar, theme, 0);
         arr.Line(flute, answer, 0);
         arr.Line(sitar, theme, 16);
