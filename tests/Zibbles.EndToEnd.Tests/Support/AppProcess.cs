@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
+using Zibbles.Testing;
 
 namespace Zibbles.EndToEnd.Tests.Support;
 
@@ -56,35 +57,16 @@ public sealed partial class AppProcess : IDisposable
     /// <summary>The same, with <paramref name="environment"/> added to the app's environment.</summary>
     public static AppProcess Start(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-        };
-        info.ArgumentList.Add(AppDll());
-        foreach (string a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-
+        // No Wayland, and no X either when display is null.
+        var variables = new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = null, ["DISPLAY"] = display };
         foreach ((string name, string value) in environment)
         {
-            info.Environment[name] = value;
+            variables[name] = value;
         }
 
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        if (display is null)
-        {
-            info.Environment.Remove("DISPLAY");
-        }
-        else
-        {
-            info.Environment["DISPLAY"] = display;
-        }
-
-        var process = Process.Start(info) ?? throw new InvalidOperationException("cannot start the app");
+        ProcessStartInfo info = Tool.StartInfo(DotnetHost(), [AppDll(), .. args], variables);
+        info.RedirectStandardInput = true;
+        Process process = Tool.Start(info);
         var app = new AppProcess(process);
         process.OutputDataReceived += (_, e) => app.Append(app._out, e.Data);
         process.ErrorDataReceived += (_, e) => app.Append(app._err, e.Data);
@@ -93,7 +75,6 @@ public sealed partial class AppProcess : IDisposable
         return app;
     }
 
-    /// <summary>Waits for the exit; kills the app and fails when it does not end in time.</summary>
     /// <summary>The game's settled window; a timeout fails with what the app printed, so a crash at start is visible.</summary>
     internal WindowGeometry WaitForWindow(string display)
     {
@@ -107,6 +88,7 @@ public sealed partial class AppProcess : IDisposable
         }
     }
 
+    /// <summary>Waits for the exit; kills the app and fails when it does not end in time.</summary>
     public int WaitForExit(TimeSpan timeout)
     {
         if (!_process.WaitForExit(timeout))

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Xunit;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Persistence;
 
@@ -17,12 +18,12 @@ public sealed partial class AtomicFileDurabilityTests : IDisposable
     public async Task A_replacement_flushes_the_folder_after_the_rename()
     {
         Assert.SkipUnless(OperatingSystem.IsLinux(), "strace watches system calls on Linux only");
-        ExternalTool.SkipUnlessInstalled("strace");
+        Tool.Require("strace", ".ci/run installs it");
         string target = _folder.File("prefs.dat");
         string trace = _folder.File("calls.log");
 
-        await ExternalTool.RunAsync("strace", [], "-f", "-y", "-qq", "-o", trace,
-            "-e", "trace=rename,renameat,renameat2,fsync,fdatasync", ChildProcess.Executable, "replace", target);
+        (await Tool.RunAsync("strace", ["-f", "-y", "-qq", "-o", trace,
+            "-e", "trace=rename,renameat,renameat2,fsync,fdatasync", ChildProcess.Executable, "replace", target])).Succeeded();
 
         string[] calls = File.ReadAllLines(trace);
         int rename = Array.FindIndex(calls, c => RenameCall().IsMatch(c) && c.Contains(target + ".tmp\"", StringComparison.Ordinal));
