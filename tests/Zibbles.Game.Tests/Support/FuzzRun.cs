@@ -11,7 +11,11 @@ namespace Zibbles.Game.Tests;
 internal static class FuzzRun
 {
     /// <summary>The first failures, each with its seed and the input as escaped text.</summary>
-    public static IReadOnlyList<string> Failures(int seed, int count, Func<Mutator, string> input, Action<string> check)
+    public static IReadOnlyList<string> Failures(int seed, int count, Func<Mutator, string> input, Action<string> check) =>
+        Failures(seed, count, input, check, static text => text);
+
+    /// <summary>The same for inputs that are more than a text; <paramref name="show"/> gives the text to report.</summary>
+    public static IReadOnlyList<string> Failures<T>(int seed, int count, Func<Mutator, T> input, Action<T> check, Func<T, string> show)
     {
         var failures = new ConcurrentQueue<string>();
         Parallel.For(0, count, i =>
@@ -21,14 +25,14 @@ internal static class FuzzRun
                 return;
             }
 
-            string text = input(new Mutator(seed + i));
+            T value = input(new Mutator(seed + i));
             try
             {
-                check(text);
+                check(value);
             }
             catch (Exception e)
             {
-                failures.Enqueue($"seed {seed + i}: {e.GetType().Name}: {e.Message}\n  input: {Escape(text)}");
+                failures.Enqueue($"seed {seed + i}: {e.GetType().Name}: {e.Message}\n  input: {Escape(show(value))}");
             }
         });
         return [.. failures];
