@@ -1,4 +1,5 @@
 using Xunit;
+using Zibbles.Testing;
 
 namespace Zibbles.Platform.Tests;
 
@@ -26,6 +27,7 @@ public class LoadTests
     }
 
     [Fact]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public async Task After_a_SIGKILL_mid_load_every_acknowledged_save_is_still_there()
     {
         using var dataDir = new DataFolder();

@@ -1,5 +1,6 @@
 using System.Net;
 using Xunit;
+using Zibbles.Testing;
 
 namespace Zibbles.Platform.Tests;
 
@@ -62,6 +63,7 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
 
     [Theory]
     [MemberData(nameof(Hostile))]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public async Task Everything_echoed_back_is_escaped(string game, string player, string nickname, string shown, HttpStatusCode status)
     {
         var server = await servers.GetAsync(Providers.Sqlite);

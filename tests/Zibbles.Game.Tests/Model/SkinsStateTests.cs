@@ -59,6 +59,7 @@ public class SkinsStateTests
 
     [Theory]
     [MemberData(nameof(PartialReads))]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void AFailureEndsTheWalkAndKeepsTheSkinsReadBeforeIt(string name, string? saved, SkinType[] expected)
     {
         var state = new SkinsState(saved);
