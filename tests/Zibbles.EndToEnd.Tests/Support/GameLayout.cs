@@ -1,0 +1,133 @@
+using System.Numerics;
+using Zibbles.Core;
+using Zibbles.Engine;
+using Zibbles.LevelTool;
+using Zibbles.Scenes;
+using Zibbles.Testing;
+
+namespace Zibbles.EndToEnd.Tests.Support;
+
+/// <summary>
+/// The real game laid out on the headless host at the window size the app runs at, so clicks go where the game's own
+/// layout puts tubes and buttons: nothing here is a guessed pixel. It starts on a chosen level in a data folder of
+/// its own; the dev key G wins a level, to reach the screens after it.
+/// </summary>
+internal sealed class GameLayout : IDisposable
+{
+    private readonly TempFolder _data = new("zibbles-layout-");
+    private readonly LogCapture _log = new();
+    private readonly HeadlessHost _host;
+
+    private GameLayout(int width, int height, int level)
+    {
+        if (level > 0)
+        {
+            var store = new FileSettingsStore(_data.File(BootSceneBuilder.LocalStoreFile));
+            store.SetInt(SavedKeys.CurrLevel, level);
+            store.Save();
+        }
+
+        _host = new HeadlessHost(width, height, new HostOptions { ContentRoot = RepoContent.Dir, RethrowExceptions = true, Seed = 1 });
+        GameSetup.Register(_host.Host, ContentLoader.Load(RepoContent.Dir), new GameOptions(_data.Path, Dev: true));
+        _host.Host.Start();
+        _host.StepUntil(() => GameManager.Instance is { } gm && IsReady(gm));
+        if (Game.Global.CurrLevel != level)
+        {
+            throw new InvalidOperationException($"the layout started on level {Game.Global.CurrLevel}, not {level}");
+        }
+    }
+
+    public GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("no game controller");
+
+    /// <summary>The game on <paramref name="level"/> (0 is the tutorial) in a window of this size, the board ready.</summary>
+    public static GameLayout Start(int width, int height, int level = 0) => new(width, height, level);
+
+    /// <summary>Where to click tube <paramref name="index"/>: its second ball's place, well inside its collider.</summary>
+    public Point Tube(int index)
+    {
+        Camera camera = _host.Host.MainCamera ?? throw new InvalidOperationException("no camera");
+        Vector2 p = camera.WorldToScreen(Game.Tubes[index].SlotPosition(1)) + new Vector2(_host.Host.Viewport.X, _host.Host.Viewport.Y);
+        return new Point((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+    }
+
+    /// <summary>The centre of the active UI element named <paramref name="name"/>, as drawn in the last frame.</summary>
+    public Point Element(string name)
+    {
+        foreach (Scene scene in _host.Host.Scenes.Loaded)
+        {
+            foreach (SceneObject root in scene.Roots)
+            {
+                foreach (UiElement e in root.GetComponentsInChildren<UiElement>())
+                {
+                    if (e.SceneObject.Name == name)
+                    {
+                        RectF r = e.ScreenRect;
+                        return new Point((int)MathF.Round(r.X + (r.Width / 2)), (int)MathF.Round(r.Y + (r.Height / 2)));
+                    }
+                }
+            }
+        }
+
+        throw new InvalidOperationException($"no active UI element named {name}");
+    }
+
+    /// <summary>The solver's moves for the board on screen, as the clicks that play them: from-tube, then to-tube.</summary>
+    public IReadOnlyList<(Point From, Point To)> Solution()
+    {
+        SolveResult plan = new LevelSolver().Solve(Board());
+        if (!plan.Solved)
+        {
+            throw new InvalidOperationException($"no solution for {string.Join(",", Board())}");
+        }
+
+        var clicks = new List<(Point, Point)>();
+        foreach ((int from, int to) in plan.Moves!)
+        {
+            clicks.Add((Tube(from), Tube(to)));
+        }
+
+        return clicks;
+    }
+
+    /// <summary>The board as tube strings of ball types, bottom first.</summary>
+    public string[] Board()
+    {
+        var tubes = new string[Game.Tubes.Count];
+        for (int i = 0; i < tubes.Length; i++)
+        {
+            tubes[i] = string.Concat(Game.Tubes[i].GetBalls());
+        }
+
+        return tubes;
+    }
+
+    /// <summary>Wins the level with the dev key and waits until the level-complete screen has finished appearing.</summary>
+    public void Win()
+    {
+        _host.PressKey(Key.G);
+        _host.StepUntil(() => Game.Ui.GameOverScreen.SceneObject.ActiveInHierarchy);
+        _host.Step(1f);
+    }
+
+    public void Step(float seconds) => _host.Step(seconds);
+
+    private static bool IsReady(GameManager gm) => !gm.Ui.Overlay.SceneObject.ActiveSelf && !gm.LevelCompleted;
+
+    public void Dispose()
+    {
+        SceneTeardown.DestroyEverything(_host);
+        _host.Dispose();
+        _log.Dispose();
+        _data.Dispose();
+    }
+}
+
+/// <summary>A point in window pixels.</summary>
+internal readonly record struct Point(int X, int Y);
+
+/// <summary>The saved keys the tests read back from the game's local store.</summary>
+internal static class SavedKeys
+{
+    public const string CurrLevel = "Globalcurr_level";
+    public const string Coins = "Globalcoins";
+}
