@@ -73,9 +73,12 @@ public sealed partial class GameSceneBuilder
         UiKit.Label(UiKit.Element("Caption", group.Transform, UiKit.Top, new Vector2(0, 0), new Vector2(800, 110), UiKit.Top), "NewZibbleUnlock", 52, UiKit.Ink);
 
         UiKit.Icon("Gift", group.Transform, UiKit.Bottom, new Vector2(-345, 70), new Vector2(120, 120), _kit.Icon("gift"));
-        UiElement bar = UiKit.Element("Bar", group.Transform, UiKit.Bottom, new Vector2(-55, 70), new Vector2(460, 60), UiKit.Center);
-        UiKit.Image(bar, Color.White, _kit.BarBg).RaycastTarget = false;
-        UiElement fill = UiKit.Element("Fill", bar.Transform, UiKit.Left, new Vector2(5, 1), new Vector2(450, 46), UiKit.Left);
+        // A light track, so the grey count reads on it before the fill reaches it.
+        UiElement bar = UiKit.Element("Bar", group.Transform, UiKit.Bottom, new Vector2(-55, 70), new Vector2(470, 70), UiKit.Center);
+        UiImage track = UiKit.Image(bar, new Color(0.86f, 0.9f, 0.97f), _kit.Panel, sliced: true);
+        track.BorderScale = 0.6f;
+        track.RaycastTarget = false;
+        UiElement fill = UiKit.Element("Fill", bar.Transform, UiKit.Left, new Vector2(10, 1), new Vector2(450, 46), UiKit.Left);
         screen._charProgressFill = UiKit.Image(fill, Color.White, _kit.BarFill);
         screen._charProgressFill.RaycastTarget = false;
         screen._charProgressText = UiKit.Text(UiKit.Stretched("Count", bar.Transform), "", 42, Color.White);
@@ -105,14 +108,14 @@ public sealed partial class GameSceneBuilder
     private void WayOn(GameOverScreen screen, UiElement panel, string next)
     {
         UiKit.KeyButton(next, panel.Transform, UiKit.Bottom, new Vector2(0, 110), new Vector2(380, 170), _kit.Green, "Continue", 66, screen.OnNext);
-        SmallAction(panel, "RetryButton", -320, _kit.RoundBlue, "retry", "Retry", screen.OnRetry);
-        SmallAction(panel, "SkipButton", 320, _kit.RoundOrange, "skip", "Skip", screen.OnSkip);
+        SmallAction(panel, "RetryButton", -310, _kit.RoundBlue, "retry", "Retry", screen.OnRetry);
+        SmallAction(panel, "SkipButton", 310, _kit.RoundOrange, "skip", "Skip", screen.OnSkip);
     }
 
     private void SmallAction(UiElement panel, string name, float x, Sprite? disc, string icon, string key, Action onClick)
     {
         UiKit.RoundButton(name, panel.Transform, UiKit.Bottom, new Vector2(x, 120), 150, disc, _kit.Icon(icon), onClick);
-        UiKit.Label(UiKit.Element(name + "Caption", panel.Transform, UiKit.Bottom, new Vector2(x, 40), new Vector2(230, 70)), key, 44, UiKit.Ink);
+        UiKit.Label(UiKit.Element(name + "Caption", panel.Transform, UiKit.Bottom, new Vector2(x, 40), new Vector2(200, 70)), key, 44, UiKit.Ink);
     }
 
     private UiElement PanelAt(UiElement screen, string name, Vector2 size, Vector2 position)
