@@ -13,7 +13,8 @@ public sealed class RaylibSystem : ISystem
 
     internal RaylibSystem()
     {
-        Language = LanguageOf(CultureInfo.CurrentUICulture);
+        Language = (OperatingSystem.IsLinux() ? LanguageOfLocale(Environment.GetEnvironmentVariable) : null)
+            ?? LanguageOf(CultureInfo.CurrentUICulture);
         AppVersion = VersionOf(Assembly.GetEntryAssembly());
     }
 
@@ -37,6 +38,39 @@ public sealed class RaylibSystem : ISystem
             "ru" => SystemLanguage.Russian,
             _ => SystemLanguage.Other,
         };
+    }
+
+    /// <summary>
+    /// The language of a POSIX desktop: the first set of LC_ALL, LC_MESSAGES and LANG (their order of precedence),
+    /// such as "ru_RU.UTF-8"; none when none is set.
+    /// </summary>
+    public static SystemLanguage? LanguageOfLocale(Func<string, string?> variable)
+    {
+        ArgumentNullException.ThrowIfNull(variable);
+        foreach (string name in (ReadOnlySpan<string>)["LC_ALL", "LC_MESSAGES", "LANG"])
+        {
+            string? value = variable(name);
+            if (string.IsNullOrWhiteSpace(value))
+            {
+                continue;
+            }
+
+            int end = value.IndexOfAny(['_', '.', '@', '-']);
+            string code = (end < 0 ? value : value[..end]).Trim().ToLowerInvariant();
+            return code switch
+            {
+                "en" => SystemLanguage.English,
+                "es" => SystemLanguage.Spanish,
+                "de" => SystemLanguage.German,
+                "fr" => SystemLanguage.French,
+                "pt" => SystemLanguage.Portuguese,
+                "it" => SystemLanguage.Italian,
+                "ru" => SystemLanguage.Russian,
+                _ => SystemLanguage.Other,
+            };
+        }
+
+        return null;
     }
 
     /// <summary>The informational version without the source-revision suffix the SDK appends after '+'.</summary>
