@@ -41,6 +41,14 @@ internal static class ScreenGame
         return new GameContent(shipped.Levels, shipped.Layouts, new WorldCatalog(changed, shipped.Worlds.FinalWorldThumbKey), shipped.Skins);
     };
 
+    /// <summary>The shipped catalog with level index 1 solved by one move, from tube 2 onto tube 0.</summary>
+    public static GameContent OneMoveAtLevel1(GameContent shipped)
+    {
+        LevelData[] levels = [.. shipped.Levels];
+        levels[1] = new LevelData { Id = levels[1].Id, Reward = 25, Tubes = ["111", "0000", "1", ""] };
+        return new GameContent(levels, shipped.Layouts, shipped.Worlds, shipped.Skins);
+    }
+
     public static UiElement Find(Component root, params string[] path)
     {
         Transform? t = root.Transform;
