@@ -8,7 +8,7 @@ namespace Zibbles.Scenes;
 /// <summary>Settings, the shop, map, more-levels, new-world and update screens.</summary>
 public sealed partial class GameSceneBuilder
 {
-    private static readonly Color Night = new(0.09f, 0.11f, 0.22f, 0.94f);
+    private static readonly Color Night = new(0.09f, 0.11f, 0.22f, 0.97f);
 
     private SettingsScreen BuildSettings(Transform root)
     {
@@ -105,7 +105,16 @@ public sealed partial class GameSceneBuilder
     private NewWorldScreen BuildNewWorld(Transform root)
     {
         NewWorldScreen screen = Announcement<NewWorldScreen>(root, "NewWorldScreen", Vector2.Zero, 1000, out UiElement el);
-        UiElement title = UiKit.Element("WorldName", el.Transform, UiKit.Center, new Vector2(0, 500), new Vector2(980, 400));
+        screen._picture = UiKit.Icon("Picture", el.Transform, UiKit.Center, Vector2.Zero, new Vector2(760, 760), null);
+        foreach (WorldData w in _content.Worlds.Worlds)
+        {
+            if (_kit.Sprite("art/worlds/" + w.Type.ToString().ToLowerInvariant() + "/newworld.png") is Sprite picture)
+            {
+                screen._pictures[w.NewWorldPop] = picture;
+            }
+        }
+
+        UiElement title = UiKit.Element("WorldName", el.Transform, UiKit.Center, new Vector2(0, 560), new Vector2(980, 400));
         screen._worldName = UiKit.Text(title, "", 130, Color.White);
         UiButton button = UiKit.KeyButton("ContinueButton", el.Transform, UiKit.Center, new Vector2(0, -560), new Vector2(500, 180), null, "Continue", 70, screen.OnContinue);
         screen._button = button.GetComponent<UiImage>()!;
