@@ -56,6 +56,14 @@ internal static class XDoTool
 
     public static void Key(string display, string key) => Run(display, "key", key);
 
+    /// <summary>Holds a key down for a few frames, for what the game reads as held rather than pressed.</summary>
+    public static void Hold(string display, string key)
+    {
+        Run(display, "keydown", key);
+        Thread.Sleep(200);
+        Run(display, "keyup", key);
+    }
+
     private static string? FindWindow(string display, int pid, string title)
     {
         ToolResult r = Tool.Run("xdotool", display, "search", "--all", "--pid", Str(pid), "--name", title);
