@@ -35,14 +35,17 @@ public sealed class ScreenFlowTests(DisplayServer display) : IDisposable
             XDoTool.Hold(x, "g");
             Thread.Sleep(3500);
             Click(x, w, 540, 1445);
-            Thread.Sleep(1500);
+
+            // The next level fades in behind the overlay, which takes every click until it is gone.
+            Thread.Sleep(3000);
             Click(x, w, 185, 130);
-            Thread.Sleep(800);
+            Thread.Sleep(1500);
             Click(x, w, 794, 830);
+            Thread.Sleep(300);
             Click(x, w, 794, 1060);
             Thread.Sleep(300);
             Click(x, w, 540, 1270);
-            Thread.Sleep(600);
+            Thread.Sleep(1000);
             app.Terminate();
             Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
         }

@@ -200,6 +200,28 @@ public class AudioManagerTests
         Assert.InRange(sounds.CrossFadeDuration, 0.1f, 5f);
     }
 
+    [Fact]
+    public void In_the_game_a_tap_plays_its_effect_and_each_world_plays_its_own_music()
+    {
+        Assert.SkipUnless(File.Exists(Path.Combine(GameHarness.ContentDir, SoundManifest.Key)), "the sound set is not in content/ yet");
+        using var data = new TempFolder();
+        using var game = ScreenGame.Start(data, new HarnessOptions { Level = 24 }, ("sound", 1), ("music", 1), ("guide_map_completed", 1));
+        Zibbles.Core.GameManager gm = game.Game;
+        List<string> played = game.Host.Backend.Audio.Played;
+        game.Host.Step(0.2f);
+        Assert.Contains("island", played);
+
+        game.Host.Tap(ScreenGame.Find(gm.Ui.Hud, "SettingsButton"));
+        Assert.Contains(played, p => p.StartsWith("tap", StringComparison.Ordinal));
+        gm.Ui.SettingsScreen.Hide(null);
+        gm.StartNextLevel(null);
+        game.StepUntil(() => GameHarness.IsReady(gm), 3f);
+        game.Host.Step(1.1f);
+
+        Assert.Equal("desert", played[^1]);
+        Assert.Equal(1f, gm.AudioManager.BackgroundSource.Volume);
+    }
+
     /// <summary>A manager of the game's own kind with the given records, started in the running scene.</summary>
     private static AudioManager Manager(GameHarness game, params SoundData[] sounds)
     {
