@@ -32,7 +32,7 @@ public sealed class ScreenFlowTests(DisplayServer display) : IDisposable
             Thread.Sleep(1000);
 
             // G wins the level in developer mode; the level-complete screen follows about 2 s later.
-            XDoTool.Hold(x, "g");
+            XDoTool.HoldKey(x, "g");
             Thread.Sleep(3500);
             Click(x, w, 540, 1445);
 

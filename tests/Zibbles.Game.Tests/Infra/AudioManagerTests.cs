@@ -1,9 +1,7 @@
 using Xunit;
 using Zibbles.Engine;
-using Zibbles.Game.Tests.Persistence;
-using Zibbles.Game.Tests.Scenes;
-using Zibbles.Game.Tests.Ui;
 using Zibbles.Infra;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Infra;
 
@@ -60,7 +58,7 @@ public class AudioManagerTests
         using var data = new TempFolder();
         using var game = ScreenGame.Start(data, null, ("sound", 0), ("music", 1));
         AudioManager audio = Manager(game, new SoundData { Type = SfxType.Tap, Clip = Tap1 });
-        using var log = new DebugLog();
+        using var log = new LogCapture();
 
         Assert.Null(audio.PlaySfx(SfxType.Tap));
         Assert.Null(audio.PlaySfxLooped(SfxType.Tap));
@@ -189,8 +187,8 @@ public class AudioManagerTests
     [Fact]
     public void The_shipped_sound_list_names_a_clip_for_every_effect()
     {
-        using var host = new HeadlessHost(options: new HostOptions { ContentRoot = GameHarness.ContentDir, RethrowExceptions = true });
-        Assert.SkipUnless(File.Exists(Path.Combine(GameHarness.ContentDir, SoundManifest.Key)), "the sound set is not in content/ yet");
+        using var host = new HeadlessHost(options: new HostOptions { ContentRoot = RepoContent.Dir, RethrowExceptions = true });
+        Assert.SkipUnless(File.Exists(Path.Combine(RepoContent.Dir, SoundManifest.Key)), "the sound set is not in content/ yet");
 
         SoundManifest sounds = SoundManifest.Load(host.Host.Assets);
 
@@ -203,7 +201,7 @@ public class AudioManagerTests
     [Fact]
     public void In_the_game_a_tap_plays_its_effect_and_each_world_plays_its_own_music()
     {
-        Assert.SkipUnless(File.Exists(Path.Combine(GameHarness.ContentDir, SoundManifest.Key)), "the sound set is not in content/ yet");
+        Assert.SkipUnless(File.Exists(Path.Combine(RepoContent.Dir, SoundManifest.Key)), "the sound set is not in content/ yet");
         using var data = new TempFolder();
         using var game = ScreenGame.Start(data, new HarnessOptions { Level = 24 }, ("sound", 1), ("music", 1), ("guide_map_completed", 1));
         Zibbles.Core.GameManager gm = game.Game;

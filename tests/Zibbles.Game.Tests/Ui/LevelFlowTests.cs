@@ -1,8 +1,7 @@
 using Xunit;
 using Zibbles.Core;
 using Zibbles.Engine;
-using Zibbles.Game.Tests.Persistence;
-using Zibbles.Game.Tests.Scenes;
+using Zibbles.Testing;
 using Zibbles.Ui;
 
 namespace Zibbles.Game.Tests.Ui;
@@ -68,7 +67,7 @@ public class LevelFlowTests
         UiElement target = button == "ClaimButton"
             ? ScreenGame.Find(gm.Ui.GameOverScreen, "WinPanel", "CharProgress", "ClaimButton")
             : ScreenGame.Find(gm.Ui.GameOverScreen, "WinPanel", button);
-        using var log = new DebugLog();
+        using var log = new LogCapture();
 
         game.Host.Tap(target);
         game.Host.Tap(target);
@@ -166,7 +165,7 @@ public class LevelFlowTests
         using var data = new TempFolder();
         using var game = ScreenGame.Start(data, new HarnessOptions { Level = 3 }, ("store_guide_completed", guideSeen ? 1 : 0));
         GameManager gm = game.Game;
-        using var log = new DebugLog();
+        using var log = new LogCapture();
         ShopScreen shop = gm.Ui.ShopScreen;
         bool? shopOpenWhenUncovered = null;
 
