@@ -23,9 +23,7 @@ public sealed partial class GameSceneBuilder
         Hud hud = BuildHud(root);
         SceneObject bottomPanel = BuildBottomPanel(root, hud);
         SceneObject skipButton = UiKit.Element("SkipButton", root, UiKit.Bottom, new Vector2(380, 300), new Vector2(200, 110), active: false).SceneObject;
-        NewWorldScreen newWorld;
-        GameOverScreen gameOver = BuildGameOver(root, out newWorld);
-        newWorld.Transform.SetParent(root, false);
+        GameOverScreen gameOver = BuildGameOver(root);
         var settings = BuildSettings(root);
         var shop = BuildShop(root);
         var map = BuildMap(root);
