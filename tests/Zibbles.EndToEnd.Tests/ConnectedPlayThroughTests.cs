@@ -41,8 +41,12 @@ public sealed class ConnectedPlayThroughTests(DisplayServer display) : IDisposab
             var player = new Player(x, app, window);
             player.Play(levels.TutorialMoves);
             shots.Settled(window, "level-complete");
-            player.Click(levels.Next);
-            shots.Settled(window, "level-2");
+            foreach ((string name, Point at) in levels.WayOn)
+            {
+                player.Click(at);
+                shots.Settled(window, "after-" + name.Replace('/', '-'));
+            }
+
             app.Terminate();
             Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
         }

@@ -44,16 +44,25 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
             player.Play(levels.TutorialMoves);
             shots.Shot(window, "tutorial-won");
             PngImage complete = shots.Settled(window, "level-complete");
-            Assert.True(Pixels.Brightness(complete) < 0.75 * Pixels.Brightness(board), "the level-complete screen did not darken the board");
+            // The screen dims the board around its panel.
+            Assert.True(Pixels.ShareDarkened(complete, board) > 0.2, $"the level-complete screen dims only {Pixels.ShareDarkened(complete, board):P0} of the board");
 
-            // Next draws the curtain, builds the level behind it and lifts it again: catch it on the way.
-            player.Click(levels.Next);
+            // The last click on the way draws the curtain over the screen before it, builds the level behind it and
+            // lifts it off the new board: catch it on the way down and see it gone at the end.
+            PngImage before = complete;
+            for (int i = 0; i < levels.WayOn.Count - 1; i++)
+            {
+                player.Click(levels.WayOn[i].At);
+                before = shots.Settled(window, "after-" + levels.WayOn[i].Name.Replace('/', '-'));
+            }
+
+            player.Click(levels.WayOn[^1].At);
             List<PngImage> passing = shots.Burst(window, TimeSpan.FromSeconds(1.5));
             PngImage level2 = shots.Settled(window, "level-2");
-            PngImage darkest = passing.MaxBy(s => Pixels.CurtainOpacity(s, level2, levels.Curtain))!;
+            PngImage darkest = passing.MaxBy(s => Pixels.CurtainOpacity(s, before, levels.Curtain))!;
             shots.Keep(darkest, "curtain-at-its-darkest");
-            double peak = Pixels.CurtainOpacity(darkest, level2, levels.Curtain);
-            TestContext.Current.TestOutputHelper?.WriteLine($"curtain after Next: {peak:P0} at its darkest in {passing.Count} shots, {Pixels.CurtainOpacity(level2, board, levels.Curtain):P0} once settled");
+            double peak = Pixels.CurtainOpacity(darkest, before, levels.Curtain);
+            TestContext.Current.TestOutputHelper?.WriteLine($"curtain after {levels.WayOn[^1].Name}: {peak:P0} at its darkest in {passing.Count} shots, {Pixels.CurtainOpacity(level2, board, levels.Curtain):P0} once settled");
             Assert.True(peak > 0.6, $"no curtain came down between the levels (at most {peak:P0} opaque in {passing.Count} shots)");
             Assert.True(Pixels.CurtainOpacity(level2, board, levels.Curtain) < 0.05 && Pixels.ShareOf(level2, levels.Curtain) < 0.02, "the curtain did not lift off the next level");
 

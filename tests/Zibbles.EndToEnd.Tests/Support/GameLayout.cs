@@ -14,6 +14,10 @@ namespace Zibbles.EndToEnd.Tests.Support;
 /// </summary>
 internal sealed class GameLayout : IDisposable
 {
+    // The scene builders' names for the curtain and the level-complete screen.
+    private const string CurtainName = "Overlay";
+    private const string LevelCompleteName = "GameOverScreen";
+
     private readonly TempFolder _data = new("zibbles-layout-");
     private readonly LogCapture _log = new();
     private readonly HeadlessHost _host;
@@ -30,7 +34,7 @@ internal sealed class GameLayout : IDisposable
         _host = new HeadlessHost(width, height, new HostOptions { ContentRoot = RepoContent.Dir, RethrowExceptions = true, Seed = 1 });
         GameSetup.Register(_host.Host, ContentLoader.Load(RepoContent.Dir), new GameOptions(_data.Path, Dev: true));
         _host.Host.Start();
-        _host.StepUntil(() => GameManager.Instance is { } gm && IsReady(gm));
+        _host.StepUntil(() => Ready);
         if (Game.Global.CurrLevel != level)
         {
             throw new InvalidOperationException($"the layout started on level {Game.Global.CurrLevel}, not {level}");
@@ -50,26 +54,40 @@ internal sealed class GameLayout : IDisposable
         return new Point((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
     }
 
-    /// <summary>The centre of the active UI element named <paramref name="name"/>, as drawn in the last frame.</summary>
-    public Point Element(string name)
+    /// <summary>
+    /// The centre of the UI element at <paramref name="path"/> as drawn in the last frame: a name, or names from an
+    /// ancestor down ("MapScreen/CloseButton"), the way the scene builders name them. It must be on screen.
+    /// </summary>
+    public Point Element(string path)
     {
-        foreach (Scene scene in _host.Host.Scenes.Loaded)
+        SceneObject found = Find(path) ?? throw new InvalidOperationException($"no UI element {path}");
+        UiElement e = found.GetComponent<UiElement>() ?? throw new InvalidOperationException($"{path} is not a UI element");
+        if (!found.ActiveInHierarchy)
         {
-            foreach (SceneObject root in scene.Roots)
-            {
-                foreach (UiElement e in root.GetComponentsInChildren<UiElement>())
-                {
-                    if (e.SceneObject.Name == name)
-                    {
-                        RectF r = e.ScreenRect;
-                        return new Point((int)MathF.Round(r.X + (r.Width / 2)), (int)MathF.Round(r.Y + (r.Height / 2)));
-                    }
-                }
-            }
+            throw new InvalidOperationException($"{path} is not on screen");
         }
 
-        throw new InvalidOperationException($"no active UI element named {name}");
+        RectF r = e.ScreenRect;
+        return new Point((int)MathF.Round(r.X + (r.Width / 2)), (int)MathF.Round(r.Y + (r.Height / 2)));
     }
+
+    /// <summary>Whether the object at <paramref name="path"/> is on screen now.</summary>
+    public bool Showing(string path) => Find(path)?.ActiveInHierarchy == true;
+
+    /// <summary>Taps the element at <paramref name="path"/> as a player would and lets what it starts play out.</summary>
+    public Point Click(string path)
+    {
+        Point at = Element(path);
+        _host.Tap(at.X, at.Y);
+        _host.Step(2.5f);
+        return at;
+    }
+
+    /// <summary>The colour of the curtain the game draws over level changes.</summary>
+    public Color Curtain => (Find(CurtainName)?.GetComponent<UiImage>() ?? throw new InvalidOperationException("no curtain")).Color;
+
+    /// <summary>The board is up and takes taps: the curtain is gone and no screen covers it.</summary>
+    public bool Ready => GameManager.Instance is { } gm && !Showing(CurtainName) && !gm.LevelCompleted && gm.IsGameActive() && !Showing("MapScreen");
 
     /// <summary>The solver's moves for the board on screen, as the clicks that play them: from-tube, then to-tube.</summary>
     public IReadOnlyList<(Point From, Point To)> Solution()
@@ -105,13 +123,54 @@ internal sealed class GameLayout : IDisposable
     public void Win()
     {
         _host.PressKey(Key.G);
-        _host.StepUntil(() => Game.Ui.GameOverScreen.SceneObject.ActiveInHierarchy);
+        _host.StepUntil(() => Showing(LevelCompleteName));
         _host.Step(1f);
     }
 
     public void Step(float seconds) => _host.Step(seconds);
 
-    private static bool IsReady(GameManager gm) => !gm.Ui.Overlay.SceneObject.ActiveSelf && !gm.LevelCompleted;
+    public void StepUntilReady() => _host.StepUntil(() => Ready);
+
+    private SceneObject? Find(string path)
+    {
+        string[] names = path.Split('/');
+        foreach (Scene scene in _host.Host.Scenes.Loaded)
+        {
+            foreach (SceneObject root in scene.Roots)
+            {
+                if (Find(root.Transform, names, 0) is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Depth first: the first object named names[i] at or under <paramref name="t"/>, then the rest under it.</summary>
+    private static SceneObject? Find(Transform t, string[] names, int i)
+    {
+        if (t.SceneObject.Name == names[i])
+        {
+            if (i == names.Length - 1)
+            {
+                return t.SceneObject;
+            }
+
+            i++;
+        }
+
+        for (int c = 0; c < t.ChildCount; c++)
+        {
+            if (Find(t.GetChild(c), names, i) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
 
     public void Dispose()
     {

@@ -4,22 +4,27 @@ namespace Zibbles.EndToEnd.Tests.Support;
 
 /// <summary>
 /// Where to click to play the first two levels in a window of one size, and what they pay, read from the game's own
-/// layout and content (both levels keep their authored boards, so the running app shows the same ones).
+/// layout and content (both levels keep their authored boards, so the running app shows the same ones). The way from
+/// the tutorial's level-complete screen to the second level is found by walking it in the layout: Next, and whatever
+/// screen a new player meets before the next board.
 /// </summary>
 internal sealed record OpeningLevels(
     IReadOnlyList<(Point From, Point To)> TutorialMoves,
     int TutorialReward,
-    Point Next,
+    IReadOnlyList<(string Name, Point At)> WayOn,
     IReadOnlyList<(Point From, Point To)> SecondMoves,
     int SecondReward,
     (int R, int G, int B) Curtain)
 {
+    // A new player's first Next opens the map before the next level; closing it goes on.
+    private static readonly string[] Between = ["MapScreen/CloseButton"];
+
     public static OpeningLevels For(int width, int height)
     {
         IReadOnlyList<(Point, Point)> tutorialMoves;
         int tutorialReward, secondReward;
         Color curtain;
-        Point next;
+        var wayOn = new List<(string, Point)>();
 
         // One layout at a time: the game controller is one per process.
         using (GameLayout tutorial = GameLayout.Start(width, height, level: 0))
@@ -27,13 +32,26 @@ internal sealed record OpeningLevels(
             tutorialMoves = tutorial.Solution();
             tutorialReward = tutorial.Game.Levels.Levels[0].Reward;
             secondReward = tutorial.Game.Levels.Levels[1].Reward;
-            curtain = tutorial.Game.Ui.Overlay.Color;
+            curtain = tutorial.Curtain;
             tutorial.Win();
-            next = tutorial.Element("NextButton");
+            wayOn.Add(("NextButton", tutorial.Click("NextButton")));
+            foreach (string step in Between)
+            {
+                if (!tutorial.Ready && tutorial.Showing(step))
+                {
+                    wayOn.Add((step, tutorial.Click(step)));
+                }
+            }
+
+            tutorial.StepUntilReady();
+            if (tutorial.Game.Global.CurrLevel != 1)
+            {
+                throw new InvalidOperationException($"the way on from the tutorial led to level {tutorial.Game.Global.CurrLevel + 1}");
+            }
         }
 
         using GameLayout second = GameLayout.Start(width, height, level: 1);
-        return new OpeningLevels(tutorialMoves, tutorialReward, next, second.Solution(), secondReward, (Byte(curtain.R), Byte(curtain.G), Byte(curtain.B)));
+        return new OpeningLevels(tutorialMoves, tutorialReward, wayOn, second.Solution(), secondReward, (Byte(curtain.R), Byte(curtain.G), Byte(curtain.B)));
     }
 
     // As the window backend turns a colour into bytes.

@@ -28,22 +28,37 @@ internal static class Pixels
         {
             for (int x = 0; x < image.Width; x++)
             {
-                uint p = image.Pixel(x, y);
-                sum += ((p >> 24) + ((p >> 16) & 0xFF) + ((p >> 8) & 0xFF)) / 3.0;
+                sum += Lightness(image.Pixel(x, y));
             }
         }
 
         return sum / (image.Width * image.Height);
     }
 
+    /// <summary>The share of pixels at most <paramref name="factor"/> as bright in <paramref name="after"/> as before.</summary>
+    public static double ShareDarkened(PngImage after, PngImage before, double factor = 0.6)
+    {
+        int hits = 0;
+        for (int y = 0; y < after.Height; y++)
+        {
+            for (int x = 0; x < after.Width; x++)
+            {
+                hits += Lightness(after.Pixel(x, y)) <= factor * Lightness(before.Pixel(x, y)) ? 1 : 0;
+            }
+        }
+
+        return hits / (double)(after.Width * after.Height);
+    }
+
     /// <summary>
     /// How opaque a curtain of colour <paramref name="curtain"/> lies over <paramref name="under"/> in
-    /// <paramref name="shot"/>, 0 to 1: per pixel, how far the colour has moved from the picture toward the curtain,
-    /// the median over the pixels where the two differ clearly (balls that moved meanwhile do not count).
+    /// <paramref name="shot"/>, 0 to 1. Only pixels where the picture and the curtain differ clearly say anything; on
+    /// each, how far the colour has moved from the picture toward the curtain. The median of those is the answer when
+    /// most of them really are that blend of the two; otherwise the shot is something else and the answer is 0.
     /// </summary>
     public static double CurtainOpacity(PngImage shot, PngImage under, (int R, int G, int B) curtain)
     {
-        var opacities = new List<double>();
+        var samples = new List<(double Opacity, double R, double G, double B, double Dr, double Dg, double Db, uint Seen)>();
         for (int y = 0; y < shot.Height; y += 2)
         {
             for (int x = 0; x < shot.Width; x += 2)
@@ -56,14 +71,31 @@ internal static class Pixels
                     continue;
                 }
 
-                (double or, double og, double ob) = Channels(shot.Pixel(x, y));
-                opacities.Add((((or - r) * dr) + ((og - g) * dg) + ((ob - b) * db)) / span);
+                uint seen = shot.Pixel(x, y);
+                (double or, double og, double ob) = Channels(seen);
+                samples.Add(((((or - r) * dr) + ((og - g) * dg) + ((ob - b) * db)) / span, r, g, b, dr, dg, db, seen));
             }
         }
 
-        opacities.Sort();
-        return opacities.Count == 0 ? 0 : opacities[opacities.Count / 2];
+        if (samples.Count == 0)
+        {
+            return 0;
+        }
+
+        samples.Sort((p, q) => p.Opacity.CompareTo(q.Opacity));
+        double opacity = Math.Clamp(samples[samples.Count / 2].Opacity, 0, 1);
+        int fits = 0;
+        foreach ((_, double r, double g, double b, double dr, double dg, double db, uint seen) in samples)
+        {
+            (double or, double og, double ob) = Channels(seen);
+            double off = Math.Max(Math.Abs(r + (opacity * dr) - or), Math.Max(Math.Abs(g + (opacity * dg) - og), Math.Abs(b + (opacity * db) - ob)));
+            fits += off <= 24 ? 1 : 0;
+        }
+
+        return fits >= 0.8 * samples.Count ? opacity : 0;
     }
+
+    private static double Lightness(uint p) => ((p >> 24) + ((p >> 16) & 0xFF) + ((p >> 8) & 0xFF)) / 3.0;
 
     private static (double R, double G, double B) Channels(uint p) => (p >> 24, (p >> 16) & 0xFF, (p >> 8) & 0xFF);
 }
