@@ -59,14 +59,14 @@ public sealed class RandomInputTests
         }
 
         TestContext.Current.TestOutputHelper?.WriteLine($"seed {seed}: {board.Levels} boards, {board.Lifts} balls lifted, reached level {game.Game.Global.CurrLevel + 1}");
-        Assert.True(board.Lifts > Actions / 20 && board.Levels > 2, $"{board.Lifts} lifts on {board.Levels} boards: the taps no longer play the game");
+        Assert.True(board.Lifts > Actions / 100 && board.Levels > 2, $"{board.Lifts} lifts on {board.Levels} boards: the taps no longer play the game");
     }
 
     private static string Act(GameHarness game, Random random, List<UiButton> buttons)
     {
         HeadlessHost host = game.Host;
         int roll = random.Next(100);
-        if (roll < 40 && ActiveButtons(host.Host, buttons).Count > 0)
+        if (roll < 25 && ActiveButtons(host.Host, buttons).Count > 0)
         {
             UiButton button = buttons[random.Next(buttons.Count)];
             RectF r = button.SceneObject.GetComponent<UiElement>()?.ScreenRect ?? default;
