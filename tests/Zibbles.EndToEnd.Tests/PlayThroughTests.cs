@@ -8,7 +8,8 @@ namespace Zibbles.EndToEnd.Tests;
 
 /// <summary>
 /// A new player plays the built app in a real window with real clicks: the tutorial level to its win, the
-/// level-complete screen, Next, quit, and a restart that finds the progress. Every step leaves a screenshot under
+/// level-complete screen, the way on to the next level, the settings switches, quit, and a restart that finds the
+/// level, the coins and the settings. Every step leaves a screenshot under
 /// artifacts/play/ beside the test binaries.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -30,6 +31,7 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
         ImageMagick.Require();
         var shots = new Artifacts("play", x);
         OpeningLevels levels = OpeningLevels.For(Width, Height);
+        PngImage switched;
         using (AppProcess app = Start())
         {
             WindowGeometry window = app.WaitForWindow(x);
@@ -66,12 +68,24 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
             Assert.True(peak > 0.6, $"no curtain came down between the levels (at most {peak:P0} opaque in {passing.Count} shots)");
             Assert.True(Pixels.CurtainOpacity(level2, board, levels.Curtain) < 0.05 && Pixels.ShareOf(level2, levels.Curtain) < 0.02, "the curtain did not lift off the next level");
 
+            // Music and effects switched over; each switch shows its new side.
+            SettingsClicks settings = levels.Settings;
+            player.Click(settings.Open);
+            PngImage asFound = shots.Settled(window, "settings");
+            player.Click(Centre(settings.Music));
+            player.Click(Centre(settings.Sound));
+            switched = shots.Settled(window, "settings-switched");
+            Assert.True(Pixels.Difference(asFound, switched, settings.Music) > 10 && Pixels.Difference(asFound, switched, settings.Sound) > 10, "a switch did not change its face");
+            player.Click(settings.Ok);
+            shots.Settled(window, "settings-closed");
+
             app.Terminate();
             Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
         }
 
         FileSettingsStore saved = Saved();
         Assert.Equal((1, levels.TutorialReward), (saved.GetInt(SavedKeys.CurrLevel, -1), saved.GetInt(SavedKeys.Coins, -1)));
+        Assert.Equal((!levels.Settings.MusicAtFirst, !levels.Settings.SoundAtFirst), (saved.GetInt(SavedKeys.Music, -1) == 1, saved.GetInt(SavedKeys.Sound, -1) == 1));
 
         using (AppProcess again = Start())
         {
@@ -80,7 +94,15 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
             shots.Settled(window, "restart-on-level-2");
 
             // The second level's own solution wins only if the restart really is on the second level.
-            new Player(x, again, window).Play(levels.SecondMoves);
+            // The switches show what was chosen before the restart.
+            var player = new Player(x, again, window);
+            player.Click(levels.Settings.Open);
+            PngImage reopened = shots.Settled(window, "settings-after-restart");
+            Assert.True(Pixels.Difference(switched, reopened, levels.Settings.Music) < 4 && Pixels.Difference(switched, reopened, levels.Settings.Sound) < 4, "the switches do not show the settings chosen before the restart");
+            player.Click(levels.Settings.Ok);
+            shots.Settled(window, "settings-closed-again");
+
+            player.Play(levels.SecondMoves);
             shots.Settled(window, "level-2-complete");
             again.Terminate();
             Assert.True(again.WaitForExit(ExitTimeout) == 0, again.Transcript);
@@ -89,6 +111,8 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
         saved = Saved();
         Assert.Equal((1, levels.TutorialReward + levels.SecondReward), (saved.GetInt(SavedKeys.CurrLevel, -1), saved.GetInt(SavedKeys.Coins, -1)));
     }
+
+    private static Point Centre(Box b) => new(b.X + (b.Width / 2), b.Y + (b.Height / 2));
 
     private AppProcess Start() =>
         AppProcess.Start(display.Require(), "--dev", "--size", $"{Width}x{Height}", "--data-dir", Data, "--quit-after", "120");

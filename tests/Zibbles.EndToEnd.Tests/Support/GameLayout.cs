@@ -60,6 +60,13 @@ internal sealed class GameLayout : IDisposable
     /// </summary>
     public Point Element(string path)
     {
+        Box r = Area(path);
+        return new Point(r.X + (r.Width / 2), r.Y + (r.Height / 2));
+    }
+
+    /// <summary>The window pixels the UI element at <paramref name="path"/> covers, as drawn in the last frame.</summary>
+    public Box Area(string path)
+    {
         SceneObject found = Find(path) ?? throw new InvalidOperationException($"no UI element {path}");
         UiElement e = found.GetComponent<UiElement>() ?? throw new InvalidOperationException($"{path} is not a UI element");
         if (!found.ActiveInHierarchy)
@@ -68,7 +75,7 @@ internal sealed class GameLayout : IDisposable
         }
 
         RectF r = e.ScreenRect;
-        return new Point((int)MathF.Round(r.X + (r.Width / 2)), (int)MathF.Round(r.Y + (r.Height / 2)));
+        return new Box((int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height));
     }
 
     /// <summary>Whether the object at <paramref name="path"/> is on screen now.</summary>
@@ -184,9 +191,14 @@ internal sealed class GameLayout : IDisposable
 /// <summary>A point in window pixels.</summary>
 internal readonly record struct Point(int X, int Y);
 
+/// <summary>A rectangle in window pixels.</summary>
+internal readonly record struct Box(int X, int Y, int Width, int Height);
+
 /// <summary>The saved keys the tests read back from the game's local store.</summary>
 internal static class SavedKeys
 {
     public const string CurrLevel = "Globalcurr_level";
     public const string Coins = "Globalcoins";
+    public const string Music = "Globalmusic";
+    public const string Sound = "Globalsound";
 }

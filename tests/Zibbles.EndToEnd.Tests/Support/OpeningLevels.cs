@@ -14,8 +14,12 @@ internal sealed record OpeningLevels(
     IReadOnlyList<(string Name, Point At)> WayOn,
     IReadOnlyList<(Point From, Point To)> SecondMoves,
     int SecondReward,
-    (int R, int G, int B) Curtain)
+    (int R, int G, int B) Curtain,
+    SettingsClicks Settings)
 {
+    private const string MusicToggle = "SettingsScreen/MusicRow/Toggle";
+    private const string SoundToggle = "SettingsScreen/SoundRow/Toggle";
+
     // A new player's first Next opens the map before the next level; closing it goes on.
     private static readonly string[] Between = ["MapScreen/CloseButton"];
 
@@ -51,9 +55,15 @@ internal sealed record OpeningLevels(
         }
 
         using GameLayout second = GameLayout.Start(width, height, level: 1);
-        return new OpeningLevels(tutorialMoves, tutorialReward, wayOn, second.Solution(), secondReward, (Byte(curtain.R), Byte(curtain.G), Byte(curtain.B)));
+        IReadOnlyList<(Point, Point)> secondMoves = second.Solution();
+        (bool music, bool sound) = (second.Game.Global.Music, second.Game.Global.Sound);
+        var settings = new SettingsClicks(second.Click("SettingsButton"), second.Area(MusicToggle), second.Area(SoundToggle), second.Element("SettingsScreen/OkButton"), music, sound);
+        return new OpeningLevels(tutorialMoves, tutorialReward, wayOn, secondMoves, secondReward, (Byte(curtain.R), Byte(curtain.G), Byte(curtain.B)), settings);
     }
 
     // As the window backend turns a colour into bytes.
     private static int Byte(float v) => (int)((Math.Clamp(v, 0f, 1f) * 255f) + 0.5f);
 }
+
+/// <summary>The settings screen's button on the board, its two switches, its OK, and how a new player finds them set.</summary>
+internal sealed record SettingsClicks(Point Open, Box Music, Box Sound, Point Ok, bool MusicAtFirst, bool SoundAtFirst);

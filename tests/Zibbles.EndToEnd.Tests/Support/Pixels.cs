@@ -35,6 +35,23 @@ internal static class Pixels
         return sum / (image.Width * image.Height);
     }
 
+    /// <summary>The mean difference per channel (0 to 255) between two shots inside <paramref name="area"/>.</summary>
+    public static double Difference(PngImage a, PngImage b, Box area)
+    {
+        double sum = 0;
+        for (int y = area.Y; y < area.Y + area.Height; y++)
+        {
+            for (int x = area.X; x < area.X + area.Width; x++)
+            {
+                (double ar, double ag, double ab) = Channels(a.Pixel(x, y));
+                (double br, double bg, double bb) = Channels(b.Pixel(x, y));
+                sum += (Math.Abs(ar - br) + Math.Abs(ag - bg) + Math.Abs(ab - bb)) / 3;
+            }
+        }
+
+        return sum / Math.Max(1, area.Width * area.Height);
+    }
+
     /// <summary>The share of pixels at most <paramref name="factor"/> as bright in <paramref name="after"/> as before.</summary>
     public static double ShareDarkened(PngImage after, PngImage before, double factor = 0.6)
     {
