@@ -75,7 +75,7 @@ public sealed class SaveEnvelopeFuzzTests
     }
 
     /// <summary>One layer damaged, the layers outside it wrapped around it as the cloud save wraps them.</summary>
-    private static Damaged Damage(Mutator m)
+    internal static Damaged Damage(Mutator m)
     {
         switch (m.Random.Next(5))
         {
@@ -129,5 +129,5 @@ public sealed class SaveEnvelopeFuzzTests
     /// <param name="Layer">Which layer is damaged.</param>
     /// <param name="State">The "state" member the service sends back.</param>
     /// <param name="Store">The damaged store text when the damage is inside it; none when an outer layer is damaged.</param>
-    private sealed record Damaged(string Layer, string State, string? Store);
+    internal sealed record Damaged(string Layer, string State, string? Store);
 }

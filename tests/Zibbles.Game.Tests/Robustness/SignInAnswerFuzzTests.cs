@@ -54,7 +54,7 @@ public sealed class SignInAnswerFuzzTests
         TestContext.Current.TestOutputHelper?.WriteLine($"refused {outcomes[0]}, empty store {outcomes[1]}, progress restored {outcomes[2]}");
     }
 
-    private static string NextAnswer(Mutator m) => m.Random.Next(10) switch
+    internal static string NextAnswer(Mutator m) => m.Random.Next(10) switch
     {
         < 4 => m.Text(WithState, Alphabet),
         4 => m.Text(WithoutState, Alphabet),

@@ -22,7 +22,10 @@ internal static class SaveEnvelope
         Encoding.UTF8.GetBytes(OrvaneSettings.DefaultAppId), StringCipher.DefaultStateSalt, StringCipher.StateKeyIterations,
         HashAlgorithmName.SHA1, StringCipher.KeySize + StringCipher.IvSize);
 
-    /// <summary>The store text of a player on level 13 with coins, two skins, a world unlocked and sound on.</summary>
+    /// <summary>
+    /// The store text of a player on level 13 with coins, two skins, a world unlocked and sound on. It makes an SDK
+    /// object of its own, so it must not run while a game does.
+    /// </summary>
     public static string PlayerDump()
     {
         var sdk = new Orvane();

@@ -6,7 +6,8 @@ namespace Zibbles.Game.Tests;
 /// <summary>
 /// The SDK's own reader of the sign-in answer, called straight, on a fresh SDK object each time (a first sign-in, with
 /// no state from before). A real sign-in costs a round trip and the fuzz tests read a hundred thousand answers; the
-/// reader is private to the SDK, so a rename fails here with its name rather than silently testing nothing.
+/// reader is private to the SDK, so a rename fails here with its name rather than silently testing nothing. The fresh
+/// SDK object takes over <see cref="Orvane.Instance"/>, so this must not run while a game does.
 /// </summary>
 internal static class SignInReader
 {
