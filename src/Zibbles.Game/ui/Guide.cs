@@ -5,4 +5,7 @@ namespace Zibbles.Ui;
 /// <summary>The tutorial's pointing hand. It arrives with the tutorial; until then it is an empty slot.</summary>
 public sealed class Guide : Component
 {
+    public void ShowHandOnUi(Transform ui) => SceneObject.SetActive(true);
+
+    public void Hide() => SceneObject.SetActive(false);
 }
