@@ -8,18 +8,14 @@ namespace Zibbles.Scenes;
 /// <summary>Settings, map, more-levels, new-world and update screens.</summary>
 public sealed partial class GameSceneBuilder
 {
-    private static readonly Color Night = new(0.09f, 0.11f, 0.22f, 0.94f);
+    private static readonly Color Night = new(0.09f, 0.11f, 0.22f, 0.97f);
 
     private SettingsScreen BuildSettings(Transform root)
     {
-        SettingsScreen screen = Popup<SettingsScreen>(root, "SettingsScreen", out UiElement el);
-        UiElement panel = PanelAt(el, "Panel", new Vector2(860, 940), Vector2.Zero);
+        SettingsScreen screen = Dialog<SettingsScreen>(root, "SettingsScreen", "Settings", new Vector2(860, 940), out UiElement panel);
         screen._popup = panel;
-        Title(panel, "Settings", 150);
-        CloseButton(panel, screen.OnCloseClicked);
         screen._musicToggle = SettingRow(panel, "Music", -250, "music", "Music");
         screen._soundToggle = SettingRow(panel, "Sound", -480, "sound", "Sfx");
-        UiKit.KeyButton("OkButton", panel.Transform, UiKit.Bottom, new Vector2(0, 80), new Vector2(380, 160), _kit.Green, "Ok", 66, screen.OnCloseClicked);
         return screen;
     }
 
@@ -50,11 +46,8 @@ public sealed partial class GameSceneBuilder
 
     private UpdateScreen BuildUpdate(Transform root)
     {
-        UpdateScreen screen = Popup<UpdateScreen>(root, "UpdateScreen", out UiElement el);
-        UiElement panel = PanelAt(el, "Panel", new Vector2(820, 700), Vector2.Zero);
+        UpdateScreen screen = Dialog<UpdateScreen>(root, "UpdateScreen", "", new Vector2(820, 700), out UiElement panel);
         screen._popup = panel;
-        CloseButton(panel, screen.OnCloseClicked);
-        UiKit.KeyButton("OkButton", panel.Transform, UiKit.Bottom, new Vector2(0, 80), new Vector2(380, 160), _kit.Green, "Ok", 66, screen.OnCloseClicked);
         return screen;
     }
 
@@ -93,7 +86,16 @@ public sealed partial class GameSceneBuilder
     private NewWorldScreen BuildNewWorld(Transform root)
     {
         NewWorldScreen screen = Announcement<NewWorldScreen>(root, "NewWorldScreen", Vector2.Zero, 1000, out UiElement el);
-        UiElement title = UiKit.Element("WorldName", el.Transform, UiKit.Center, new Vector2(0, 500), new Vector2(980, 400));
+        screen._picture = UiKit.Icon("Picture", el.Transform, UiKit.Center, Vector2.Zero, new Vector2(760, 760), null);
+        foreach (WorldData w in _content.Worlds.Worlds)
+        {
+            if (_kit.Sprite("art/worlds/" + w.Type.ToString().ToLowerInvariant() + "/newworld.png") is Sprite picture)
+            {
+                screen._pictures[w.NewWorldPop] = picture;
+            }
+        }
+
+        UiElement title = UiKit.Element("WorldName", el.Transform, UiKit.Center, new Vector2(0, 560), new Vector2(980, 400));
         screen._worldName = UiKit.Text(title, "", 130, Color.White);
         UiButton button = UiKit.KeyButton("ContinueButton", el.Transform, UiKit.Center, new Vector2(0, -560), new Vector2(500, 180), null, "Continue", 70, screen.OnContinue);
         screen._button = button.GetComponent<UiImage>()!;
@@ -109,6 +111,22 @@ public sealed partial class GameSceneBuilder
         T screen = el.SceneObject.AddComponent<T>();
         UiKit.Image(el, Night);
         UiKit.Icon("Rays", el.Transform, UiKit.Center, raysAt, new Vector2(raysSize, raysSize), _kit.Rays).Color = new Color(1, 0.9f, 0.5f, 0.5f);
+        return screen;
+    }
+
+    /// <summary>A popup whose centred panel has a title, a close button at its corner and an OK button that closes too.</summary>
+    private T Dialog<T>(Transform root, string name, string titleKey, Vector2 size, out UiElement panel)
+        where T : BasePopup, new()
+    {
+        T screen = Popup<T>(root, name, out UiElement el);
+        panel = PanelAt(el, "Panel", size, Vector2.Zero);
+        if (titleKey.Length > 0)
+        {
+            Title(panel, titleKey, 150);
+        }
+
+        CloseButton(panel, screen.OnCloseClicked);
+        UiKit.KeyButton("OkButton", panel.Transform, UiKit.Bottom, new Vector2(0, 80), new Vector2(380, 160), _kit.Green, "Ok", 66, screen.OnCloseClicked);
         return screen;
     }
 

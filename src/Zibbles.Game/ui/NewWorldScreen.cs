@@ -12,6 +12,10 @@ public sealed class NewWorldScreen : Component
     internal UiText _worldName = null!;
     internal UiImage _button = null!;
 
+    /// <summary>Each world's celebration picture by its popup key, shown until the animated popup arrives.</summary>
+    internal Dictionary<string, Sprite> _pictures = new(StringComparer.Ordinal);
+    internal UiImage _picture = null!;
+
     public void Show(string popup, string worldName, Sprite? button)
     {
         SceneObject.SetActive(true);
@@ -21,7 +25,8 @@ public sealed class NewWorldScreen : Component
             _button.Sprite = button;
         }
 
-        Log.Info("new world: " + popup);
+        _picture.Sprite = _pictures.GetValueOrDefault(popup);
+        _picture.SceneObject.SetActive(_picture.Sprite != null);
     }
 
     public void OnContinue() => SceneObject.SetActive(false);

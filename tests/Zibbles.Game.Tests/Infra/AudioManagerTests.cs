@@ -1,9 +1,7 @@
 using Xunit;
 using Zibbles.Engine;
-using Zibbles.Game.Tests.Persistence;
-using Zibbles.Game.Tests.Scenes;
-using Zibbles.Game.Tests.Ui;
 using Zibbles.Infra;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Infra;
 
@@ -60,7 +58,7 @@ public class AudioManagerTests
         using var data = new TempFolder();
         using var game = ScreenGame.Start(data, null, ("sound", 0), ("music", 1));
         AudioManager audio = Manager(game, new SoundData { Type = SfxType.Tap, Clip = Tap1 });
-        using var log = new DebugLog();
+        using var log = new LogCapture();
 
         Assert.Null(audio.PlaySfx(SfxType.Tap));
         Assert.Null(audio.PlaySfxLooped(SfxType.Tap));
@@ -189,8 +187,8 @@ public class AudioManagerTests
     [Fact]
     public void The_shipped_sound_list_names_a_clip_for_every_effect()
     {
-        using var host = new HeadlessHost(options: new HostOptions { ContentRoot = GameHarness.ContentDir, RethrowExceptions = true });
-        Assert.SkipUnless(File.Exists(Path.Combine(GameHarness.ContentDir, SoundManifest.Key)), "the sound set is not in content/ yet");
+        using var host = new HeadlessHost(options: new HostOptions { ContentRoot = RepoContent.Dir, RethrowExceptions = true });
+        Assert.SkipUnless(File.Exists(Path.Combine(RepoContent.Dir, SoundManifest.Key)), "the sound set is not in content/ yet");
 
         SoundManifest sounds = SoundManifest.Load(host.Host.Assets);
 
@@ -198,6 +196,28 @@ public class AudioManagerTests
         Assert.All(sounds.Sounds, s => Assert.True(s.Clip != null || s.Clips is { Length: > 0 }, s.Type + " has no clip"));
         Assert.All([SfxType.Tap, SfxType.Tick], t => Assert.True(sounds.Sounds.Single(s => s.Type == t).Clips!.Length > 1, t + " has alternatives"));
         Assert.InRange(sounds.CrossFadeDuration, 0.1f, 5f);
+    }
+
+    [Fact]
+    public void In_the_game_a_tap_plays_its_effect_and_each_world_plays_its_own_music()
+    {
+        Assert.SkipUnless(File.Exists(Path.Combine(RepoContent.Dir, SoundManifest.Key)), "the sound set is not in content/ yet");
+        using var data = new TempFolder();
+        using var game = ScreenGame.Start(data, new HarnessOptions { Level = 24 }, ("sound", 1), ("music", 1), ("guide_map_completed", 1));
+        Zibbles.Core.GameManager gm = game.Game;
+        List<string> played = game.Host.Backend.Audio.Played;
+        game.Host.Step(0.2f);
+        Assert.Contains("island", played);
+
+        game.Host.Tap(ScreenGame.Find(gm.Ui.Hud, "SettingsButton"));
+        Assert.Contains(played, p => p.StartsWith("tap", StringComparison.Ordinal));
+        gm.Ui.SettingsScreen.Hide(null);
+        gm.StartNextLevel(null);
+        game.StepUntil(() => GameHarness.IsReady(gm), 3f);
+        game.Host.Step(1.1f);
+
+        Assert.Equal("desert", played[^1]);
+        Assert.Equal(1f, gm.AudioManager.BackgroundSource.Volume);
     }
 
     /// <summary>A manager of the game's own kind with the given records, started in the running scene.</summary>

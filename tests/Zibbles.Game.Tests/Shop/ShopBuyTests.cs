@@ -1,8 +1,7 @@
 using Xunit;
 using Zibbles.Core;
 using Zibbles.Engine;
-using Zibbles.Game.Tests.Persistence;
-using Zibbles.Game.Tests.Ui;
+using Zibbles.Testing;
 using Zibbles.Infra;
 using Zibbles.Model;
 using Zibbles.Ui;

@@ -1,7 +1,6 @@
 using Zibbles.Core;
 using Zibbles.Engine;
-using Zibbles.Game.Tests.Persistence;
-using Zibbles.Game.Tests.Scenes;
+using Zibbles.Testing;
 using Zibbles.Model;
 using Zibbles.Scenes;
 using Zibbles.Ui;
@@ -20,7 +19,7 @@ internal sealed class ShopProbe : IDisposable
     {
         Game = game;
         _ownData = ownData;
-        Log = new DebugLog();
+        Log = new LogCapture();
     }
 
     public GameHarness Game { get; }
@@ -31,7 +30,7 @@ internal sealed class ShopProbe : IDisposable
 
     public ShopScreen Shop => Gm.Ui.ShopScreen;
 
-    public DebugLog Log { get; }
+    public LogCapture Log { get; }
 
     public ShopItemGroup Row(int group) => Shop.Groups[group];
 
@@ -81,7 +80,7 @@ internal sealed class ShopProbe : IDisposable
         return state.ToString();
     }
 
-    public void TapBuy() => Host.Tap(Ui.ScreenGame.Find(Shop, "Panel", "BuyButton"));
+    public void TapBuy() => Host.Tap(ScreenGame.Find(Shop, "Panel", "BuyButton"));
 
     /// <summary>The slot the roulette is on now, or -1.</summary>
     public int Highlighted(int group)

@@ -1,8 +1,7 @@
 using Xunit;
 using Zibbles.Core;
 using Zibbles.Engine;
-using Zibbles.Game.Tests.Persistence;
-using Zibbles.Game.Tests.Scenes;
+using Zibbles.Testing;
 using Zibbles.Ui;
 
 namespace Zibbles.Game.Tests.Ui;
@@ -68,7 +67,7 @@ public class LevelFlowTests
         UiElement target = button == "ClaimButton"
             ? ScreenGame.Find(gm.Ui.GameOverScreen, "WinPanel", "CharProgress", "ClaimButton")
             : ScreenGame.Find(gm.Ui.GameOverScreen, "WinPanel", button);
-        using var log = new DebugLog();
+        using var log = new LogCapture();
 
         game.Host.Tap(target);
         game.Host.Tap(target);

@@ -2,8 +2,7 @@ using System.Numerics;
 using Xunit;
 using Zibbles.Core;
 using Zibbles.Engine;
-using Zibbles.Game.Tests.Persistence;
-using Zibbles.Game.Tests.Scenes;
+using Zibbles.Testing;
 using Zibbles.Ui;
 
 namespace Zibbles.Game.Tests.Ui;
@@ -115,7 +114,7 @@ public class ScreenLayerTests
         shop.Show(null, forced: true);
         shop._disableInput = !inputEnabled;
         game.Host.Frame();
-        using var log = new DebugLog();
+        using var log = new LogCapture();
 
         game.Host.Tap(ScreenGame.Find(shop, "Panel", "CloseButton"));
         game.Host.Step(0.4f);

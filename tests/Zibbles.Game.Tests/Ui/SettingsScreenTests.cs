@@ -2,8 +2,7 @@ using System.Reflection;
 using Xunit;
 using Zibbles.Core;
 using Zibbles.Engine;
-using Zibbles.Game.Tests.Persistence;
-using Zibbles.Game.Tests.Scenes;
+using Zibbles.Testing;
 using Zibbles.Ui;
 
 namespace Zibbles.Game.Tests.Ui;
@@ -46,7 +45,7 @@ public class SettingsScreenTests
         settings.Show(null, forced: true);
         game.Host.Frame();
         Assert.True(settings._soundToggle.Value);
-        using var log = new DebugLog();
+        using var log = new LogCapture();
 
         game.Host.Tap(ScreenGame.Find(settings, "Panel", "SoundRow", "Toggle"));
         game.Host.Tap(ScreenGame.Find(settings, "Panel", "CloseButton"));
