@@ -14,6 +14,29 @@ public static class ShopArt
         Row(writer, "ui/shop/row_done.png", Colors.Hex("#E9A21C"), Colors.Hex("#FFF4D2"), "complete group");
         Slot(writer);
         Glow(writer);
+        Bubble(writer);
+    }
+
+    /// <summary>A white speech bubble whose tail points down at the buy button.</summary>
+    private static void Bubble(ArtWriter writer)
+    {
+        using var s = new Surface(360, 176);
+        using var round = new SKPathBuilder();
+        round.AddRoundRect(new SKRoundRect(new SKRect(6, 6, 354, 136), 44, 44));
+        using var box = round.Detach();
+        using var tail = Paths.Polygon(new SKPoint(150, 126), new SKPoint(180, 168), new SKPoint(210, 126));
+        using var path = box.Op(tail, SKPathOp.Union) ?? throw new InvalidOperationException("bubble outline");
+        using var paint = new SKPaint { IsAntialias = true, Color = Colors.Alpha(Colors.Hex("#0B1A3A"), 0.35f), ImageFilter = SKImageFilter.CreateBlur(3, 3) };
+        s.Canvas.Save();
+        s.Canvas.Translate(0, 5);
+        s.Canvas.DrawPath(path, paint);
+        s.Canvas.Restore();
+        paint.ImageFilter = null;
+        paint.Color = SKColors.White;
+        s.Canvas.DrawPath(path, paint);
+        using var rim = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 4, Color = Colors.Hex("#FFC83D") };
+        s.Canvas.DrawPath(path, rim);
+        writer.Save("ui/shop/bubble.png", s, null, Note("use", "buy guide bubble; body in the top 140 px, tail tip at (180, 168)"));
     }
 
     /// <summary>A soft plate with a darker rim and a lip below, 9-sliced so any row size keeps its corners.</summary>

@@ -18,6 +18,7 @@ public sealed partial class GameSceneBuilder
     private static readonly Color SlotHighlight = new(1f, 0.84f, 0.3f);
     private static readonly Color ProgressIncomplete = new(0.86f, 0.9f, 0.97f);
     private static readonly Color ProgressComplete = Color.White;
+    private static readonly Color GuideDim = new(0.03f, 0.05f, 0.14f, 0.68f);
 
     private ShopScreen BuildShop(Transform root)
     {
@@ -129,15 +130,22 @@ public sealed partial class GameSceneBuilder
         screen._buyButton = buy.Transform;
     }
 
-    /// <summary>Darkens the rows and points a price bubble at the buy button; drawn under the buttons, so they stay lit.</summary>
+    /// <summary>
+    /// Darkens everything but the two buttons (it is drawn under them) and points a price bubble at the buy button.
+    /// It reaches past the panel so the close button in the corner dims evenly with the rest.
+    /// </summary>
     private void ShopGuide(ShopScreen screen, UiElement panel)
     {
-        UiElement guide = UiKit.Stretched("BuyGuide", panel.Transform);
-        UiKit.Image(guide, new Color(0.05f, 0.07f, 0.16f, 0.55f), _kit.Panel, sliced: true).RaycastTarget = false;
-        UiElement bubble = UiKit.Element("Bubble", guide.Transform, UiKit.Bottom, new Vector2(215, 250), new Vector2(330, 120));
-        UiKit.Image(bubble, Color.White, _kit.Pill, sliced: true).RaycastTarget = false;
-        UiKit.Icon("Gift", bubble.Transform, UiKit.Left, new Vector2(60, 0), new Vector2(80, 80), _kit.Icon("gift"));
-        screen._buyGuidePrice = UiKit.Text(UiKit.Element("Price", bubble.Transform, UiKit.Center, new Vector2(40, 2), new Vector2(190, 96)), "", 64, Color.White);
+        const float reach = 400;
+        UiElement guide = UiKit.Stretched("BuyGuide", panel.Transform).Stretch(-reach);
+        UiKit.Image(guide, GuideDim).RaycastTarget = false;
+        UiElement bubble = UiKit.Element("Bubble", guide.Transform, UiKit.Bottom, new Vector2(215, reach + 205), new Vector2(360, 176), UiKit.Bottom);
+        UiKit.Image(bubble, Color.White, _kit.Sprite("art/ui/shop/bubble.png")).RaycastTarget = false;
+        UiKit.Icon("Gift", bubble.Transform, UiKit.Top, new Vector2(-105, -70), new Vector2(84, 84), _kit.Icon("gift"));
+        UiElement price = UiKit.Element("Price", bubble.Transform, UiKit.Top, new Vector2(10, -70), new Vector2(150, 100), UiKit.Center);
+        screen._buyGuidePrice = UiKit.Text(price, "", 68, RewardColor);
+        screen._buyGuidePrice.ShadowColor = null;
+        UiKit.Icon("Coin", bubble.Transform, UiKit.Top, new Vector2(115, -70), new Vector2(70, 70), _kit.Icon("coin"));
         screen._buyGuide = guide.SceneObject;
     }
 
