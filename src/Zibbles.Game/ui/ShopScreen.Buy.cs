@@ -73,6 +73,11 @@ public sealed partial class ShopScreen
     {
         if (_pending is PendingBuy p)
         {
+            foreach (SkinItem slot in p.Row.Items)
+            {
+                slot.ShowOverlay(false);
+            }
+
             FinishBuy(p.Slot, p.Row, p.Skin);
         }
     }

@@ -220,4 +220,39 @@ public class ShopBuyTests
         Assert.True(again.Gm.Skins.State.IsSkinUnlocked(bought));
         Assert.Equal("1/10", again.Row(1)._progressText.Text);
     }
+
+    [Fact]
+    public void Closing_the_shop_after_spending_below_the_price_takes_the_marker_off_the_shop_button()
+    {
+        using var p = ShopProbe.Open(coins: 500);
+        Assert.True(p.Gm.Ui.Hud._shopHint.ActiveSelf);
+        p.TapBuy();
+        p.Game.StepUntil(() => !p.Shop.IsBuying, 3f);
+
+        p.Host.Tap(ScreenGame.Find(p.Shop, "Panel", "CloseButton"));
+        p.Host.Step(0.4f);
+
+        Assert.False(p.Shop.SceneObject.ActiveSelf);
+        Assert.False(p.Gm.Ui.Hud._shopHint.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_shop_switched_off_mid_roulette_shows_the_bought_face_and_takes_buys_again_when_reopened()
+    {
+        using var p = ShopProbe.Open(coins: 800);
+        p.TapBuy();
+        p.Host.Step(0.3f);
+
+        p.Shop.SceneObject.SetActive(false);
+        p.Shop.Show(null, forced: true);
+        p.Host.Frame();
+
+        Assert.False(p.Shop.IsBuying);
+        Assert.False(p.Shop._disableInput);
+        Assert.Equal("1/10", p.Row(1)._progressText.Text);
+        Assert.Equal(-1, p.Highlighted(1));
+        p.TapBuy();
+        Assert.True(p.Shop.IsBuying);
+        Assert.Equal(0, p.Gm.Global.Coins);
+    }
 }
