@@ -1,5 +1,6 @@
 using Xunit;
 using Zibbles.EndToEnd.Tests.Support;
+using Zibbles.Core;
 using Zibbles.Engine;
 using Zibbles.Scenes;
 using Zibbles.Testing;
@@ -8,8 +9,9 @@ namespace Zibbles.EndToEnd.Tests;
 
 /// <summary>
 /// A new player plays the built app in a real window with real clicks: the tutorial level to its win, the
-/// level-complete screen, the way on to the next level, the settings switches, quit, and a restart that finds the
-/// level, the coins and the settings. Every step leaves a screenshot under
+/// level-complete screen, the way on to the next level, the settings switches, quit, a restart that finds the level,
+/// the coins and the settings and plays on to the shop's reward button and a buy, and a last restart that finds the
+/// level, the coins and the skin. Every step leaves a screenshot under
 /// artifacts/play/ beside the test binaries.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -31,7 +33,8 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
         ImageMagick.Require();
         var shots = new Artifacts("play", x);
         OpeningLevels levels = OpeningLevels.For(Width, Height);
-        PngImage switched;
+        ShopClicks shop = ShopClicks.For(Width, Height, level: 2, coins: levels.TutorialReward + levels.SecondReward);
+        PngImage switched, bought;
         using (AppProcess app = Start())
         {
             WindowGeometry window = app.WaitForWindow(x);
@@ -85,6 +88,7 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
 
         FileSettingsStore saved = Saved();
         Assert.Equal((1, levels.TutorialReward), (saved.GetInt(SavedKeys.CurrLevel, -1), saved.GetInt(SavedKeys.Coins, -1)));
+        string skinsAtFirst = saved.GetString(SavedKeys.Skins, "");
         Assert.Equal((!levels.Settings.MusicAtFirst, !levels.Settings.SoundAtFirst), (saved.GetInt(SavedKeys.Music, -1) == 1, saved.GetInt(SavedKeys.Sound, -1) == 1));
 
         using (AppProcess again = Start())
@@ -104,12 +108,50 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
 
             player.Play(levels.SecondMoves);
             shots.Settled(window, "level-2-complete");
+            player.Click(levels.WayOn[0].At);
+            shots.Settled(window, "level-3");
+
+            // The shop: its reward button until a skin is affordable, then a buy, whose roulette reveals a new face.
+            player.Click(shop.Open);
+            PngImage shelves = shots.Settled(window, "shop");
+            for (int i = 0; i < shop.RewardPresses; i++)
+            {
+                player.Click(shop.Reward);
+                Thread.Sleep(300);
+            }
+
+            shots.Settled(window, "shop-rewarded");
+            player.Click(shop.Buy);
+            Thread.Sleep(shop.Roulette);
+            bought = shots.Settled(window, "shop-bought");
+            Assert.True(Pixels.ShareChanged(shelves, bought, shop.Rows) > 0.003, $"the buy revealed no new face on the shelves ({Pixels.ShareChanged(shelves, bought, shop.Rows):P1} changed)");
+            player.Click(shop.Close);
+            shots.Settled(window, "shop-closed");
             again.Terminate();
             Assert.True(again.WaitForExit(ExitTimeout) == 0, again.Transcript);
         }
 
         saved = Saved();
-        Assert.Equal((1, levels.TutorialReward + levels.SecondReward), (saved.GetInt(SavedKeys.CurrLevel, -1), saved.GetInt(SavedKeys.Coins, -1)));
+        int coins = levels.TutorialReward + levels.SecondReward + (shop.RewardPresses * Consts.ShopRvReward) - shop.Price;
+        string skins = saved.GetString(SavedKeys.Skins, "");
+        Assert.Equal((2, coins), (saved.GetInt(SavedKeys.CurrLevel, -1), saved.GetInt(SavedKeys.Coins, -1)));
+        Assert.True(skins != skinsAtFirst, "the bought skin is not in the saved progress");
+
+        using (AppProcess third = Start())
+        {
+            WindowGeometry window = third.WaitForWindow(x);
+            third.Expect("app: first frame");
+            shots.Settled(window, "restart-on-level-3");
+            var player = new Player(x, third, window);
+            player.Click(shop.Open);
+            PngImage reopened = shots.Settled(window, "shop-after-restart");
+            Assert.True(Pixels.ShareChanged(bought, reopened, shop.Rows) < 0.001, $"the shelves after a restart are not those left after the buy ({Pixels.ShareChanged(bought, reopened, shop.Rows):P1} differ)");
+            third.Terminate();
+            Assert.True(third.WaitForExit(ExitTimeout) == 0, third.Transcript);
+        }
+
+        saved = Saved();
+        Assert.Equal((2, coins, skins), (saved.GetInt(SavedKeys.CurrLevel, -1), saved.GetInt(SavedKeys.Coins, -1), saved.GetString(SavedKeys.Skins, "")));
     }
 
     private static Point Centre(Box b) => new(b.X + (b.Width / 2), b.Y + (b.Height / 2));

@@ -22,12 +22,13 @@ internal sealed class GameLayout : IDisposable
     private readonly LogCapture _log = new();
     private readonly HeadlessHost _host;
 
-    private GameLayout(int width, int height, int level)
+    private GameLayout(int width, int height, int level, int coins)
     {
-        if (level > 0)
+        if (level > 0 || coins > 0)
         {
             var store = new FileSettingsStore(_data.File(BootSceneBuilder.LocalStoreFile));
             store.SetInt(SavedKeys.CurrLevel, level);
+            store.SetInt(SavedKeys.Coins, coins);
             store.Save();
         }
 
@@ -44,7 +45,7 @@ internal sealed class GameLayout : IDisposable
     public GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("no game controller");
 
     /// <summary>The game on <paramref name="level"/> (0 is the tutorial) in a window of this size, the board ready.</summary>
-    public static GameLayout Start(int width, int height, int level = 0) => new(width, height, level);
+    public static GameLayout Start(int width, int height, int level = 0, int coins = 0) => new(width, height, level, coins);
 
     /// <summary>Where to click tube <paramref name="index"/>: its second ball's place, well inside its collider.</summary>
     public Point Tube(int index)
@@ -82,11 +83,15 @@ internal sealed class GameLayout : IDisposable
     public bool Showing(string path) => Find(path)?.ActiveInHierarchy == true;
 
     /// <summary>Taps the element at <paramref name="path"/> as a player would and lets what it starts play out.</summary>
-    public Point Click(string path)
+    public Point Click(string path, float settle = 2.5f)
     {
         Point at = Element(path);
         _host.Tap(at.X, at.Y);
-        _host.Step(2.5f);
+        if (settle > 0)
+        {
+            _host.Step(settle);
+        }
+
         return at;
     }
 
@@ -135,6 +140,14 @@ internal sealed class GameLayout : IDisposable
     }
 
     public void Step(float seconds) => _host.Step(seconds);
+
+    /// <summary>Steps until <paramref name="condition"/> holds; the game time it took.</summary>
+    public float StepUntil(Func<bool> condition)
+    {
+        float start = _host.Time;
+        _host.StepUntil(condition);
+        return _host.Time - start;
+    }
 
     public void StepUntilReady() => _host.StepUntil(() => Ready);
 
@@ -201,4 +214,5 @@ internal static class SavedKeys
     public const string Coins = "Globalcoins";
     public const string Music = "Globalmusic";
     public const string Sound = "Globalsound";
+    public const string Skins = "Globalskins_state";
 }

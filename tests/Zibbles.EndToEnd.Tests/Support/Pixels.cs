@@ -52,6 +52,23 @@ internal static class Pixels
         return sum / Math.Max(1, area.Width * area.Height);
     }
 
+    /// <summary>The share of pixels inside <paramref name="area"/> that differ clearly (by more than 48 on a channel).</summary>
+    public static double ShareChanged(PngImage a, PngImage b, Box area)
+    {
+        int hits = 0;
+        for (int y = area.Y; y < area.Y + area.Height; y++)
+        {
+            for (int x = area.X; x < area.X + area.Width; x++)
+            {
+                (double ar, double ag, double ab) = Channels(a.Pixel(x, y));
+                (double br, double bg, double bb) = Channels(b.Pixel(x, y));
+                hits += Math.Max(Math.Abs(ar - br), Math.Max(Math.Abs(ag - bg), Math.Abs(ab - bb))) > 48 ? 1 : 0;
+            }
+        }
+
+        return hits / (double)Math.Max(1, area.Width * area.Height);
+    }
+
     /// <summary>The share of pixels at most <paramref name="factor"/> as bright in <paramref name="after"/> as before.</summary>
     public static double ShareDarkened(PngImage after, PngImage before, double factor = 0.6)
     {
