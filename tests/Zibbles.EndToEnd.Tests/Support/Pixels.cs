@@ -36,37 +36,25 @@ internal static class Pixels
     }
 
     /// <summary>The mean difference per channel (0 to 255) between two shots inside <paramref name="area"/>.</summary>
-    public static double Difference(PngImage a, PngImage b, Box area)
+    public static double Difference(PngImage a, PngImage b, Box area) =>
+        MeanOver(a, b, area, static (p, q) => (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B)) / 3);
+
+    /// <summary>The share of pixels inside <paramref name="area"/> that differ clearly (by more than 48 on a channel).</summary>
+    public static double ShareChanged(PngImage a, PngImage b, Box area) =>
+        MeanOver(a, b, area, static (p, q) => Math.Max(Math.Abs(p.R - q.R), Math.Max(Math.Abs(p.G - q.G), Math.Abs(p.B - q.B))) > 48 ? 1 : 0);
+
+    private static double MeanOver(PngImage a, PngImage b, Box area, Func<(double R, double G, double B), (double R, double G, double B), double> measure)
     {
         double sum = 0;
         for (int y = area.Y; y < area.Y + area.Height; y++)
         {
             for (int x = area.X; x < area.X + area.Width; x++)
             {
-                (double ar, double ag, double ab) = Channels(a.Pixel(x, y));
-                (double br, double bg, double bb) = Channels(b.Pixel(x, y));
-                sum += (Math.Abs(ar - br) + Math.Abs(ag - bg) + Math.Abs(ab - bb)) / 3;
+                sum += measure(Channels(a.Pixel(x, y)), Channels(b.Pixel(x, y)));
             }
         }
 
         return sum / Math.Max(1, area.Width * area.Height);
-    }
-
-    /// <summary>The share of pixels inside <paramref name="area"/> that differ clearly (by more than 48 on a channel).</summary>
-    public static double ShareChanged(PngImage a, PngImage b, Box area)
-    {
-        int hits = 0;
-        for (int y = area.Y; y < area.Y + area.Height; y++)
-        {
-            for (int x = area.X; x < area.X + area.Width; x++)
-            {
-                (double ar, double ag, double ab) = Channels(a.Pixel(x, y));
-                (double br, double bg, double bb) = Channels(b.Pixel(x, y));
-                hits += Math.Max(Math.Abs(ar - br), Math.Max(Math.Abs(ag - bg), Math.Abs(ab - bb))) > 48 ? 1 : 0;
-            }
-        }
-
-        return hits / (double)Math.Max(1, area.Width * area.Height);
     }
 
     /// <summary>The share of pixels at most <paramref name="factor"/> as bright in <paramref name="after"/> as before.</summary>
