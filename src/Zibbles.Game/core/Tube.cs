@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Zibbles.Engine;
 using Zibbles.Infra;
@@ -15,16 +14,22 @@ public sealed class Tube : Component
 
     public static float AnimFactor { get; set; } = 1f;
 
+    public const float HintEffectSeconds = 3f;
+
     public float _ballSize = 0.273f;
     public int _maxBalls = 4;
     public float _offsetY;
     public TubeClickHandler _tubeClickHandler = null!;
     public Prefab? _pfHintEffect;
     public SpriteRenderer? _spriteRenderer;
+
+    /// <summary>The glass drawn over the resting balls; it moves with the tube's drawing order.</summary>
+    public SpriteRenderer? _glassRenderer;
     private int _id;
     private List<Ball> _balls = new();
     private bool _touchable;
     private ShakerUi? _shaker;
+    private SceneObject? _hintEffect;
 
     public event Action<Tube>? OnTubeClicked;
 
@@ -141,6 +146,10 @@ public sealed class Tube : Component
         }
 
         _balls.Clear();
+
+        // A new board must not sparkle with the last one's hint.
+        SceneObject.Destroy(_hintEffect);
+        _hintEffect = null;
     }
 
     public void SetTouchable(bool touchable) => _touchable = touchable;
@@ -192,6 +201,11 @@ public sealed class Tube : Component
             _spriteRenderer.SortingOrder += amount;
         }
 
+        if (_glassRenderer != null)
+        {
+            _glassRenderer.SortingOrder += amount;
+        }
+
         foreach (Ball b in _balls)
         {
             b.SetSortingOrder(b.SortingOrder + amount);
@@ -205,9 +219,16 @@ public sealed class Tube : Component
             return;
         }
 
+        SceneObject.Destroy(_hintEffect);
         SceneObject fx = _pfHintEffect.Instantiate(Transform);
-        StartRoutine(DestroyLater(fx, 3f));
+        _hintEffect = fx;
+
+        // Timed on the clock, not by a routine of this tube: routines stop while the tube's layout is switched off.
+        new Sequence().AppendInterval(HintEffectSeconds).AppendCallback(() => SceneObject.Destroy(fx)).Owner = fx;
     }
+
+    /// <summary>The live hint effect, until it removes itself.</summary>
+    public SceneObject? HintEffect => _hintEffect is { IsDestroyed: false } fx ? fx : null;
 
     public Vector3 SlotPosition(int slot)
     {
@@ -258,11 +279,5 @@ public sealed class Tube : Component
             Shake(0.3f);
             GameManager.Instance?.AudioManager.PlaySfx(SfxType.Hint);
         }
-    }
-
-    private static IEnumerator DestroyLater(SceneObject fx, float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        SceneObject.Destroy(fx);
     }
 }

@@ -14,6 +14,7 @@ public sealed class GameSceneBuilder
     private readonly GameContent _content;
     private readonly GameOptions _options;
     private AssetStore _assets = null!;
+    private SceneObject _hintGuideInputBlock = null!;
 
     public GameSceneBuilder(GameContent content, GameOptions options)
     {
@@ -52,6 +53,8 @@ public sealed class GameSceneBuilder
         gm._ui = ui;
         gm._worldContainer = world.Transform;
         gm._winFx = winFx;
+        gm._hintBg = GuideBuilder.BuildHintBg(_assets);
+        gm._hintGuideInputBlock = _hintGuideInputBlock;
         gm._camera = camera;
         gm._normalLevelSize = _content.Layouts.NormalLevelSize;
         gm._bigLevelSize = _content.Layouts.BigLevelSize;
@@ -170,6 +173,8 @@ public sealed class GameSceneBuilder
         SpriteRenderer fr = front.AddComponent<SpriteRenderer>();
         fr.Sprite = _assets.Sprite(BoardArt.TubeFront, ppu, pivot: new Vector2(0.5f, BoardArt.TubePivotY));
         fr.SortingOrder = 50;
+        tube._glassRenderer = fr;
+        tube._pfHintEffect = GuideBuilder.HintEffect(_assets, tube._ballSize);
 
         float height = BoardArt.TubeHeightPixels / ppu;
         BoxCollider2D col = o.AddComponent<BoxCollider2D>();
@@ -229,6 +234,8 @@ public sealed class GameSceneBuilder
         ui._skipButton = UiKit.Element("SkipButton", root, UiKit.Bottom, new Vector2(380, 240), new Vector2(200, 110), active: false).SceneObject;
         ui._shopScreen = UiKit.Stretched("ShopScreen", root, active: false).SceneObject.AddComponent<ShopScreen>();
         ui._gameOverScreen = BuildGameOver(root);
+        ui._guide = GuideBuilder.BuildGuide(root, _assets);
+        _hintGuideInputBlock = GuideBuilder.BuildInputBlock(root);
 
         UiElement overlay = UiKit.Stretched("Overlay", root);
         ui._overlay = UiKit.Image(overlay, new Color(0.09f, 0.11f, 0.22f, 1f));
@@ -249,11 +256,15 @@ public sealed class GameSceneBuilder
         UiElement label = UiKit.Element("LevelNumber", ribbon.Transform, UiKit.Center, new Vector2(0, 12), new Vector2(460, 110));
         hud._levelNumber = UiKit.Text(label, "", 84, Color.White);
 
-        UiElement badge = UiKit.Element("HintCount", top.Transform, UiKit.TopRight, new Vector2(-80, -60), new Vector2(110, 110), UiKit.Center);
+        hud._hintButton = UiKit.Button("HintButton", top.Transform, UiKit.TopRight, new Vector2(-50, -50), new Vector2(150, 150),
+            TrySprite("art/ui/button_round_orange.png"), Color.White, "", 0, () => GameManager.Instance?.OnHintClicked());
+        UiElement bulb = UiKit.Element("Icon", hud._hintButton.Transform, UiKit.Center, new Vector2(0, 6), new Vector2(96, 96));
+        UiKit.Image(bulb, Color.White, TrySprite("art/ui/icons/hint.png")).RaycastTarget = false;
+        UiElement badge = UiKit.Element("HintCount", hud._hintButton.Transform, UiKit.TopRight, new Vector2(-8, -8), new Vector2(64, 64), UiKit.Center);
         Sprite? badgeArt = TrySprite("art/ui/badge.png");
         UiKit.Image(badge, badgeArt == null ? new Color(1f, 0.78f, 0.2f) : Color.White, badgeArt).RaycastTarget = false;
         UiElement count = UiKit.Stretched("Count", badge.Transform);
-        hud._hintCountText = UiKit.Text(count, "", 64, Color.White);
+        hud._hintCountText = UiKit.Text(count, "", 44, Color.White);
         hud._hintCount = badge.SceneObject;
         return hud;
     }

@@ -10,7 +10,7 @@ public sealed class UiManager : Component
     public UiImage _overlay = null!;
     public SceneObject? _settingsScreen;
     public ShopScreen _shopScreen = null!;
-    public SceneObject? _guide;
+    public Guide? _guide;
     public SceneObject _bottomPanel = null!;
     public SceneObject _skipButton = null!;
     public SceneObject? _updateScreen;
@@ -26,7 +26,7 @@ public sealed class UiManager : Component
 
     public ShopScreen ShopScreen => _shopScreen;
 
-    public SceneObject? Guide => _guide;
+    public Guide? Guide => _guide;
 
     public SceneObject? UpdateScreen => _updateScreen;
 
@@ -67,7 +67,7 @@ public sealed class UiManager : Component
         _settingsScreen?.SetActive(true);
         _shopScreen.SceneObject.SetActive(true);
         _overlay.SceneObject.SetActive(true);
-        _guide?.SetActive(true);
+        _guide?.SceneObject.SetActive(true);
         _updateScreen?.SetActive(true);
         _mapScreen?.SetActive(true);
         _moreLevelsScreen?.SetActive(true);
@@ -85,7 +85,7 @@ public sealed class UiManager : Component
         _gameOverScreen.SceneObject.SetActive(false);
         _settingsScreen?.SetActive(false);
         _shopScreen.SceneObject.SetActive(false);
-        _guide?.SetActive(false);
+        _guide?.SceneObject.SetActive(false);
         _updateScreen?.SetActive(false);
         _mapScreen?.SetActive(false);
         _moreLevelsScreen?.SetActive(false);
