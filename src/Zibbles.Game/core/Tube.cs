@@ -247,11 +247,14 @@ public sealed class Tube : Component
 
     public float ApproachHeight => Transform.Position.Y + _offsetY + (_ballSize * _maxBalls);
 
+    // Touchable from the moment the tube is switched on, not at its first update: a level made ready in the same
+    // frame (the tutorial makes all tubes but one untouchable) must not be overridden.
+    protected override void Awake() => _touchable = true;
+
     protected override void Start()
     {
         _tubeClickHandler.OnClicked += HandleOnTubeClicked;
         _shaker = GetComponent<ShakerUi>();
-        _touchable = true;
     }
 
     protected override void OnDestroy() => _tubeClickHandler.OnClicked -= HandleOnTubeClicked;

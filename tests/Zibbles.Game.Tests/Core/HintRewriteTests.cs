@@ -2,6 +2,7 @@ using Xunit;
 using Zibbles.Core;
 using Zibbles.Engine;
 using Zibbles.Game.Tests.Content;
+using static Zibbles.Game.Tests.Core.BoardAsserts;
 
 namespace Zibbles.Game.Tests.Core;
 
@@ -148,17 +149,5 @@ public class HintRewriteTests
         }
 
         return tubes;
-    }
-
-    private static string[] Types(Tube[] tubes) => tubes.Select(t => string.Concat(t.GetBalls())).ToArray();
-
-    private static string Multiset(Tube[] tubes) => string.Concat(tubes.SelectMany(t => t.GetBalls()).Order());
-
-    private static void RestsInSlots(Tube tube)
-    {
-        for (int i = 0; i < tube.Count; i++)
-        {
-            Assert.Equal(tube.SlotPosition(i), tube.Balls[i].Transform.Position);
-        }
     }
 }

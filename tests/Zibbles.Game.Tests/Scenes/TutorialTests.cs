@@ -1,0 +1,137 @@
+using System.Numerics;
+using Xunit;
+using Zibbles.Core;
+using Zibbles.Engine;
+using Zibbles.Game.Tests.Core;
+using Zibbles.Infra;
+using Zibbles.Ui;
+
+namespace Zibbles.Game.Tests.Scenes;
+
+/// <summary>The first level's guided taps, played by taps on the headless host from a fresh install.</summary>
+public class TutorialTests
+{
+    private const double FrameSlack = 0.05;
+
+    [Fact]
+    public void Only_the_guided_tube_reacts_a_tap_elsewhere_shakes_it_and_the_fourth_guided_tap_wins()
+    {
+        using var game = GameHarness.Start();
+        GameManager gm = game.Game;
+        using var bus = new BusProbe();
+        Guide guide = gm.Ui.Guide!;
+        Assert.False(gm.Ui.BottomPanel.ActiveSelf);
+        int[] guided = [2, 0, 1, 2];
+        int[] wrong = [0, 1, 2, 1];
+
+        for (int step = 0; step < 4; step++)
+        {
+            Assert.Equal(step, gm.TutorialStep);
+            Assert.True(guide.SceneObject.ActiveSelf);
+            Assert.Equal(guided[step], gm.Tubes.Single(t => t.IsTouchable).Id);
+            string[] board = Board(gm);
+            Ball? held = gm.HeldBall;
+
+            game.TapTube(wrong[step]);
+            Assert.Equal(board, Board(gm));
+            Assert.Same(held, gm.HeldBall);
+            Assert.Equal(step + 1, bus.WrongAt.Count);
+            Assert.True(gm.Tubes[guided[step]].GetComponent<ShakerUi>()!.IsShaking);
+            Assert.Equal(step, gm.TutorialStep);
+            game.Host.Step(0.4f);
+
+            game.TapTube(guided[step]);
+            if (step < 3)
+            {
+                game.WaitForTaps();
+            }
+        }
+
+        Assert.True(gm.LevelCompleted);
+        Assert.Equal(3, gm.TutorialStep);
+        Assert.False(guide.SceneObject.ActiveSelf);
+        Assert.False(gm.Ui.BottomPanel.ActiveSelf);
+
+        // The handlers are gone: the events now reach nobody in the game.
+        SimpleEventManager.Get().TriggerEvent(Events.Game.CorrectTubeClicked, null);
+        Assert.Equal(3, gm.TutorialStep);
+    }
+
+    [Fact]
+    public void A_fourth_guided_tap_that_does_not_solve_the_board_leaves_no_tube_accepting_taps()
+    {
+        // The guided moves on a first level that they do not solve.
+        using var game = GameHarness.Start(new HarnessOptions
+        {
+            Content = shipped => new GameContent(
+                [new LevelData { Id = 0, Reward = 10, Tubes = ["000", "1", "1101"] }, shipped.Levels[1]],
+                shipped.Layouts, shipped.Worlds, shipped.Skins),
+        });
+        GameManager gm = game.Game;
+
+        game.PlayTutorialLevel();
+        game.WaitForTaps();
+
+        Assert.False(gm.LevelCompleted);
+        Assert.Equal(4, gm.TutorialStep);
+        Assert.All(gm.Tubes, t => Assert.False(t.IsTouchable));
+    }
+
+    [Fact]
+    public void The_hand_shows_its_next_frame_every_half_second()
+    {
+        using var game = GameHarness.Start();
+        Guide guide = game.Game.Ui.Guide!;
+        int frame = guide.CurrentFrame;
+        Assert.True(guide._handFrames[frame].SceneObject.ActiveSelf);
+        Assert.Single(guide._handFrames, f => f.SceneObject.ActiveSelf);
+
+        game.StepUntil(() => guide.CurrentFrame != frame, 1f);
+        float first = game.Host.Time;
+        int next = guide.CurrentFrame;
+        game.StepUntil(() => guide.CurrentFrame != next, 1f);
+
+        Assert.Equal(Guide.FrameSeconds, game.Host.Time - first, FrameSlack);
+        Assert.Single(guide._handFrames, f => f.SceneObject.ActiveSelf);
+        Assert.True(guide._handFrames[guide.CurrentFrame].SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2400)]
+    [InlineData(900, 900)]
+    public void The_hand_points_at_the_guided_tube_on_any_window(int width, int height)
+    {
+        using var game = GameHarness.Start(new HarnessOptions { Width = width, Height = height });
+        GameManager gm = game.Game;
+        game.Host.Frame();
+        UiElement hand = gm.Ui.Guide!._hand;
+
+        Vector2 tube = gm.Camera.WorldToScreen(gm.Tubes[2].Transform.Position);
+        RectF r = hand.ScreenRect;
+        RectF vp = game.Host.Host.Viewport;
+        var fingertip = new Vector2(r.X - vp.X + (hand.Pivot.X * r.Width), r.Y - vp.Y + ((1 - hand.Pivot.Y) * r.Height));
+
+        Assert.Equal(tube.X, fingertip.X, 1f);
+        Assert.Equal(tube.Y, fingertip.Y, 1f);
+    }
+
+    [Fact]
+    public void A_second_start_on_the_first_level_runs_the_tutorial_again()
+    {
+        using var data = new Persistence.TempFolder();
+        using (var first = GameHarness.Start(new HarnessOptions { DataDir = data.Path }))
+        {
+            first.PlayTutorialLevel();
+            first.StepUntil(() => first.Game.Ui.GameOverScreen.SceneObject.ActiveSelf, 3f);
+        }
+
+        using var second = GameHarness.Start(new HarnessOptions { DataDir = data.Path });
+        Assert.Equal(0, second.Game.TutorialStep);
+        Assert.Equal(2, second.Game.Tubes.Single(t => t.IsTouchable).Id);
+        Assert.True(second.Game.Ui.Guide!.SceneObject.ActiveSelf);
+    }
+
+    private static string[] Board(GameManager gm) => BoardAsserts.Types(gm.Tubes);
+}
