@@ -1,4 +1,3 @@
-using Zibbles.Engine;
 using Zibbles.Infra;
 
 namespace Zibbles.Core;

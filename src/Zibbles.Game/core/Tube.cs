@@ -16,7 +16,10 @@ public sealed class Tube : Component
 
     public const float HintEffectSeconds = 3f;
 
-    public float _ballSize = 0.273f;
+    /// <summary>Ball pitch of a tube that does not override it.</summary>
+    public const float DefaultBallSize = 0.273f;
+
+    public float _ballSize = DefaultBallSize;
     public int _maxBalls = 4;
     public float _offsetY;
     public TubeClickHandler _tubeClickHandler = null!;

@@ -22,7 +22,7 @@ public sealed class GameSceneBuilder
         _options = options;
     }
 
-    public void Build(Scene scene)
+    public void Build()
     {
         _assets = GameHost.Current.Assets;
         ResolveSprites();
@@ -190,7 +190,7 @@ public sealed class GameSceneBuilder
     {
         var o = new SceneObject("Ball", parent);
         SpriteRenderer r = o.AddComponent<SpriteRenderer>();
-        float d = 0.273f * BoardArt.BallToPitch;
+        float d = Tube.DefaultBallSize * BoardArt.BallToPitch;
         r.Size = new Vector2(d, d);
         Ball ball = o.AddComponent<Ball>();
         ball._spriteRenderer = r;

@@ -1,8 +1,7 @@
 using Xunit;
 using Zibbles.Core;
 using Zibbles.Engine;
-using Zibbles.Game.Tests.Content;
-using static Zibbles.Game.Tests.Core.BoardAsserts;
+using static Zibbles.Game.Tests.BoardAsserts;
 
 namespace Zibbles.Game.Tests.Core;
 

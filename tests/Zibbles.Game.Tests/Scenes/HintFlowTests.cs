@@ -1,10 +1,8 @@
 using Xunit;
 using Zibbles.Core;
 using Zibbles.Engine;
-using Zibbles.Game.Tests.Content;
-using Zibbles.Game.Tests.Core;
-using static Zibbles.Game.Tests.Core.BoardAsserts;
-using Zibbles.Game.Tests.Persistence;
+using Zibbles.Testing;
+using static Zibbles.Game.Tests.BoardAsserts;
 
 namespace Zibbles.Game.Tests.Scenes;
 
@@ -85,7 +83,7 @@ public class HintFlowTests
         Assert.True(gm.TubeClicksEnabled);
         Assert.All(gm.Tubes, t => Assert.False(DrawnAbove(t, bg.SortingOrder)));
 
-        using var log = new DebugLog();
+        using var log = new LogCapture();
         PressHint(game);
         Assert.False(bg.SceneObject.ActiveSelf);
         Assert.Contains("sfx Hint", log.Lines);

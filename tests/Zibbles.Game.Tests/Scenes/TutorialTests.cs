@@ -2,8 +2,8 @@ using System.Numerics;
 using Xunit;
 using Zibbles.Core;
 using Zibbles.Engine;
-using Zibbles.Game.Tests.Core;
 using Zibbles.Infra;
+using Zibbles.Testing;
 using Zibbles.Ui;
 
 namespace Zibbles.Game.Tests.Scenes;
@@ -120,7 +120,7 @@ public class TutorialTests
     [Fact]
     public void A_second_start_on_the_first_level_runs_the_tutorial_again()
     {
-        using var data = new Persistence.TempFolder();
+        using var data = new TempFolder();
         using (var first = GameHarness.Start(new HarnessOptions { DataDir = data.Path }))
         {
             first.PlayTutorialLevel();
