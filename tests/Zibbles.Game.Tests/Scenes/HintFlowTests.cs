@@ -224,7 +224,8 @@ public class HintFlowTests
         GameManager gm = game.Game;
         Assert.Single(gm.Tubes, t => t.IsTouchable);
 
-        PressHint(game);
+        // Called as the button would: a layout may well keep the hint button on screen during the tutorial.
+        gm.OnHintClicked();
         game.StepUntil(() => gm.TubeClicksEnabled, 3f);
 
         Assert.All(gm.Tubes, t => Assert.True(t.IsTouchable));
