@@ -38,18 +38,27 @@ public class HintFlowTests
         Assert.Equal(2, gm.Tubes.Count(t => t.IsComplete()));
     }
 
-    [Fact]
-    public void With_a_held_ball_the_ball_flies_home_first_and_the_board_is_rewritten_0_4_s_later()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_a_held_ball_the_ball_flies_home_first_and_the_board_is_rewritten_0_4_s_later(bool liftFinished)
     {
         using var game = Start(NineTubes, guideSeen: true);
         GameManager gm = game.Game;
         game.TapTube(0);
-        game.WaitForTaps();
+        if (liftFinished)
+        {
+            game.WaitForTaps();
+        }
+
         Assert.NotNull(gm.HeldBall);
 
         float pressAt = PressHint(game);
         Assert.Equal(1, gm.Hints);
         Assert.Null(gm.HeldBall);
+        Assert.Equal(NineTubes, Board(gm));
+        game.Host.Step(0.3f);
+        RestsInSlots(gm.Tubes[0]);
         Assert.Equal(NineTubes, Board(gm));
 
         float rewriteAt = game.StepUntil(() => gm.Tubes.Any(t => t.IsComplete()), 1f);
@@ -167,7 +176,9 @@ public class HintFlowTests
         string before = Multiset(gm);
         game.TapTube(0);
         game.WaitForTaps();
-        game.TapTube(7);
+
+        // Tube 1 is full: the ball flies back into tube 0, the first tube the rewrite digs through.
+        game.TapTube(1);
         Assert.False(gm.TubeClicksEnabled);
 
         PressHint(game);
