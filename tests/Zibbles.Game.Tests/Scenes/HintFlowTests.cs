@@ -94,9 +94,10 @@ public class HintFlowTests
 
         using var log = new LogCapture();
         PressHint(game);
+        Tube second = gm.Tubes.Single(t => t.IsComplete() && t != target);
         Assert.False(bg.SceneObject.ActiveSelf);
+        Assert.True(game.Host.Host.Tweens.IsTweening(second.Balls[^1]), "the completed tube jumps at once");
         Assert.Contains("sfx Hint", log.Lines);
-        Assert.Equal(2, gm.Tubes.Count(t => t.IsComplete()));
     }
 
     [Fact]
