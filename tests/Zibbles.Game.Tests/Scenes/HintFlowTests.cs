@@ -92,12 +92,13 @@ public class HintFlowTests
         Assert.True(gm.TubeClicksEnabled);
         Assert.All(gm.Tubes, t => Assert.False(DrawnAbove(t, bg.SortingOrder)));
 
+        gm.Global.Sound = true;
         using var log = new LogCapture();
         PressHint(game);
         Tube second = gm.Tubes.Single(t => t.IsComplete() && t != target);
         Assert.False(bg.SceneObject.ActiveSelf);
         Assert.True(game.Host.Host.Tweens.IsTweening(second.Balls[^1]), "the completed tube jumps at once");
-        Assert.Contains("sfx Hint", log.Lines);
+        Assert.Contains("PlaySfx:Hint", log.Lines);
     }
 
     [Fact]
@@ -161,7 +162,7 @@ public class HintFlowTests
         game.StepUntil(() => target.HintEffect != null, 2f);
         game.StepUntil(() => gm.TubeClicksEnabled, 2f);
 
-        gm.StartNextLevel();
+        gm.RetryLevel();
         game.StepUntil(() => GameHarness.IsReady(gm), 3f);
         Assert.All(AllTubes(gm), t => Assert.Null(t.HintEffect));
 
@@ -241,7 +242,7 @@ public class HintFlowTests
         game.StepUntil(() => gm.TubeClicksEnabled, 3f);
 
         Assert.All(gm.Tubes, t => Assert.True(t.IsTouchable));
-        Assert.False(gm.Ui.Guide!.SceneObject.ActiveSelf);
+        Assert.False(gm.Ui.Guide.SceneObject.ActiveSelf);
     }
 
     private static GameHarness Start(string[] tubes, bool guideSeen = false, string? dataDir = null)

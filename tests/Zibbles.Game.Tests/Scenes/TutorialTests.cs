@@ -3,7 +3,6 @@ using Xunit;
 using Zibbles.Core;
 using Zibbles.Engine;
 using Zibbles.Infra;
-using Zibbles.Testing;
 using Zibbles.Ui;
 
 namespace Zibbles.Game.Tests.Scenes;
@@ -106,7 +105,7 @@ public class TutorialTests
         using var game = GameHarness.Start(new HarnessOptions { Width = width, Height = height });
         GameManager gm = game.Game;
         game.Host.Frame();
-        UiElement hand = gm.Ui.Guide!._hand;
+        UiElement hand = gm.Ui.Guide._hand;
 
         Vector2 tube = gm.Camera.WorldToScreen(gm.Tubes[2].Transform.Position);
         RectF r = hand.ScreenRect;
@@ -118,19 +117,24 @@ public class TutorialTests
     }
 
     [Fact]
-    public void A_second_start_on_the_first_level_runs_the_tutorial_again()
+    public void Retrying_the_first_level_from_the_level_complete_screen_runs_the_tutorial_again()
     {
-        using var data = new TempFolder();
-        using (var first = GameHarness.Start(new HarnessOptions { DataDir = data.Path }))
-        {
-            first.PlayTutorialLevel();
-            first.StepUntil(() => first.Game.Ui.GameOverScreen.SceneObject.ActiveSelf, 3f);
-        }
+        using var game = GameHarness.Start();
+        GameManager gm = game.Game;
+        game.PlayTutorialLevel();
+        game.StepUntil(() => gm.Ui.GameOverScreen.SceneObject.ActiveSelf, 3f);
+        game.Host.Step(1.2f);
 
-        using var second = GameHarness.Start(new HarnessOptions { DataDir = data.Path });
-        Assert.Equal(0, second.Game.TutorialStep);
-        Assert.Equal(2, second.Game.Tubes.Single(t => t.IsTouchable).Id);
-        Assert.True(second.Game.Ui.Guide!.SceneObject.ActiveSelf);
+        game.Host.Tap(ScreenGame.Find(gm.Ui.GameOverScreen, "WinPanel", "RetryButton"));
+        game.StepUntil(() => GameHarness.IsReady(gm), 3f);
+
+        Assert.Equal(0, gm.Global.CurrLevel);
+        Assert.Equal(0, gm.TutorialStep);
+        Assert.Equal(2, gm.Tubes.Single(t => t.IsTouchable).Id);
+        Assert.True(gm.Ui.Guide.SceneObject.ActiveSelf);
+        Assert.False(gm.Ui.BottomPanel.ActiveSelf);
+        game.PlayTutorialLevel();
+        Assert.True(gm.LevelCompleted);
     }
 
     private static string[] Board(GameManager gm) => BoardAsserts.Types(gm.Tubes);
