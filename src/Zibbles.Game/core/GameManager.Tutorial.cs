@@ -42,7 +42,7 @@ public sealed partial class GameManager
         {
             Tube tube = _tubes![guided];
             tube.SetTouchable(true);
-            _ui.Guide?.ShowHandOn(tube.Transform);
+            _ui.Guide.ShowHandOn(tube.Transform);
         }
     }
 
@@ -66,7 +66,7 @@ public sealed partial class GameManager
         bus.Unsubscribe(Events.Game.WrongTubeClicked, _wrongTubeHandler);
         bus.Unsubscribe(Events.Game.CorrectTubeClicked, _correctTubeHandler);
         _tutorialRunning = false;
-        _ui.Guide?.Hide();
+        _ui.Guide.Hide();
     }
 
     /// <summary>
