@@ -108,12 +108,26 @@ public class TutorialTests
         UiElement hand = gm.Ui.Guide._hand;
 
         Vector2 tube = gm.Camera.WorldToScreen(gm.Tubes[2].Transform.Position);
-        RectF r = hand.ScreenRect;
-        RectF vp = game.Host.Host.Viewport;
-        var fingertip = new Vector2(r.X - vp.X + (hand.Pivot.X * r.Width), r.Y - vp.Y + ((1 - hand.Pivot.Y) * r.Height));
+        Vector2 fingertip = Fingertip(hand, game);
 
         Assert.Equal(tube.X, fingertip.X, 1f);
         Assert.Equal(tube.Y, fingertip.Y, 1f);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 2400)]
+    public void The_hand_points_at_a_control_of_the_screen_layer_where_it_is_drawn(int width, int height)
+    {
+        using var game = GameHarness.Start(new HarnessOptions { Width = width, Height = height, Level = 1 });
+        UiElement button = ScreenGame.Find(game.Game.Ui, "BottomPanel", "MapButton");
+        Guide guide = game.Game.Ui.Guide;
+
+        guide.ShowHandOnUi(button.Transform);
+        game.Host.Frame();
+
+        Assert.Equal(button.ScreenCenter.X, Fingertip(guide._hand, game).X, 1f);
+        Assert.Equal(button.ScreenCenter.Y, Fingertip(guide._hand, game).Y, 1f);
     }
 
     [Fact]
@@ -135,6 +149,14 @@ public class TutorialTests
         Assert.False(gm.Ui.BottomPanel.ActiveSelf);
         game.PlayTutorialLevel();
         Assert.True(gm.LevelCompleted);
+    }
+
+    /// <summary>The hand's pivot, its fingertip, in game-area pixels as last drawn.</summary>
+    private static Vector2 Fingertip(UiElement hand, GameHarness game)
+    {
+        RectF r = hand.ScreenRect;
+        RectF vp = game.Host.Host.Viewport;
+        return new Vector2(r.X - vp.X + (hand.Pivot.X * r.Width), r.Y - vp.Y + ((1 - hand.Pivot.Y) * r.Height));
     }
 
     private static string[] Board(GameManager gm) => BoardAsserts.Types(gm.Tubes);
