@@ -20,8 +20,8 @@ public static class GuideBuilder
     private const float HandSize = 230f;
     private static readonly Vector2 Fingertip = new(90f / 256f, 1f - (35f / 256f));
 
-    /// <summary>The finger touches a little below the point it is shown on: a tube's foot rather than its bottom ball.</summary>
-    private static readonly Vector2 TouchOffset = new(0, -70f);
+    /// <summary>The finger touches a tube at its foot, just under the bottom ball, so the ball stays in sight.</summary>
+    private static readonly Vector2 TubeTouchOffset = new(0, -0.22f);
 
     /// <summary>Drawing orders of the effect: the glow sits between the dark picture (100) and the lifted tube (102); sparkles over its glass.</summary>
     private const int GlowOrder = 101;
@@ -37,11 +37,11 @@ public static class GuideBuilder
         Guide guide = layer.SceneObject.AddComponent<Guide>();
         UiElement hand = UiKit.Element("Hand", layer.Transform, Vector2.Zero, Vector2.Zero, new Vector2(HandSize, HandSize), Fingertip);
         guide._hand = hand;
+        guide._tubeTouchOffset = TubeTouchOffset;
         var frames = new UiImage[HandFrames.Length];
         for (int i = 0; i < frames.Length; i++)
         {
             UiElement frame = UiKit.Stretched("Frame" + i, hand.Transform);
-            frame.AnchoredPosition = TouchOffset;
             frames[i] = UiKit.Image(frame, Color.White, assets.Sprite(HandFrames[i]));
             frames[i].RaycastTarget = false;
         }

@@ -13,6 +13,9 @@ public sealed class Guide : Component
     /// <summary>The hand, anchored at the bottom-left corner of the guide's full-screen layer, pivot on the fingertip.</summary>
     public UiElement _hand = null!;
     public UiImage[] _handFrames = [];
+
+    /// <summary>World offset from a tube's position (its bottom ball) to where the finger touches, e.g. its foot.</summary>
+    public Vector2 _tubeTouchOffset;
     private float _animTimer;
     private int _currFrame;
     private Canvas? _canvas;
@@ -26,7 +29,7 @@ public sealed class Guide : Component
         Camera? camera = GameManager.Instance?.Camera ?? Camera.Main;
         if (camera != null)
         {
-            PlaceAt(camera.WorldToScreen(tube.Position));
+            PlaceAt(camera.WorldToScreen(tube.Position + new Vector3(_tubeTouchOffset, 0)));
         }
     }
 

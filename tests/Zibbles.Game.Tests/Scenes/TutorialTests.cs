@@ -107,7 +107,8 @@ public class TutorialTests
         game.Host.Frame();
         UiElement hand = gm.Ui.Guide._hand;
 
-        Vector2 tube = gm.Camera.WorldToScreen(gm.Tubes[2].Transform.Position);
+        Guide guide = gm.Ui.Guide;
+        Vector2 tube = gm.Camera.WorldToScreen(gm.Tubes[2].Transform.Position + new Vector3(guide._tubeTouchOffset, 0));
         Vector2 fingertip = Fingertip(hand, game);
 
         Assert.Equal(tube.X, fingertip.X, 1f);
