@@ -1,5 +1,6 @@
 using System.Net;
 using Xunit;
+using Zibbles.Platform.Portal;
 using Zibbles.Platform.Tests.Infrastructure;
 
 namespace Zibbles.Platform.Tests;
@@ -9,7 +10,7 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
     private const string Command = "dotnet run --project src/Zibbles.App -- &quot;zibbles://play?token=";
 
     [Fact]
-    public async Task The_game_s_portal_offers_a_fresh_player_id()
+    public async Task The_game_s_portal_offers_a_fresh_player_id_of_130_random_bits()
     {
         var server = await servers.GetAsync(Providers.Sqlite);
 
@@ -18,14 +19,15 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
         Assert.Equal(HttpStatusCode.OK, page.Status);
         Assert.StartsWith("text/html", page.ContentType, StringComparison.Ordinal);
         Assert.Contains("<h1>Zibble Sort</h1>", page.Text, StringComparison.Ordinal);
-        Assert.Matches("name=\"player\"[^>]*value=\"zibbler-[a-z2-9]{10}\"", page.Text);
+        Assert.Matches("name=\"player\"[^>]*value=\"zibbler-[a-km-z2-9]{26}\"", page.Text);
+        Assert.NotEqual(page.Text, (await server.Client.GetAsync("/portal?game=" + TestApps.DefaultId)).Text);
     }
 
     [Fact]
     public async Task Creating_a_player_shows_the_launch_link_and_command_and_the_game_signs_in_as_them()
     {
         var server = await servers.GetAsync(Providers.Sqlite);
-        var id = "portal-" + Guid.NewGuid().ToString("N")[..8];
+        var id = PortalInput.NewPlayerId();
 
         var page = await PostFormAsync(server, TestApps.Id, id, "Zed the Great");
         var signIn = await server.Client.SignInAsync(id);
@@ -46,9 +48,10 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
 
         var page = await PostFormAsync(server, TestApps.Id, id, "A New Name");
 
-        Assert.Contains($"Welcome back, <strong>{id}</strong>", page.Text, StringComparison.Ordinal);
-        Assert.Equal("progress", (await server.Client.SignInAsync(id)).State);
-        Assert.Equal(id, (await server.Client.SignInAsync(id)).Nickname);
+        var signIn = await server.Client.SignInAsync(id);
+        Assert.Contains($"Welcome back, <strong>{signIn.Nickname}</strong>", page.Text, StringComparison.Ordinal);
+        Assert.Equal("progress", signIn.State);
+        Assert.Matches(SignInTests.DefaultNickname, signIn.Nickname);
     }
 
     public static TheoryData<string, string, string, string, HttpStatusCode> Hostile => new()
@@ -57,7 +60,7 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
         { "<script>alert(1)</script>", "p1", "", "&lt;script&gt;alert(1)&lt;/script&gt;", HttpStatusCode.NotFound },
         { TestApps.Id, "<img src=x onerror=alert(1)>", "", "&lt;img src=x onerror=alert(1)&gt;", HttpStatusCode.BadRequest },
         { TestApps.Id, "p\"; rm -rf ~; \"", "", "rm -rf ~", HttpStatusCode.BadRequest },
-        { TestApps.Id, "ok-id-" + "x", "<b onclick=\"evil()\">bold</b>", "&lt;b onclick=&quot;evil()&quot;&gt;bold&lt;/b&gt;", HttpStatusCode.OK },
+        { TestApps.Id, PortalInput.NewPlayerId(), "<b onclick=\"evil()\">bold</b>", "&lt;b onclick=&quot;evil()&quot;&gt;bold&lt;/b&gt;", HttpStatusCode.OK },
         { TestApps.Id, "nick-too-long", new string('n', 40), "at most 32 characters", HttpStatusCode.BadRequest },
     };
 
@@ -67,7 +70,7 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
     {
         var server = await servers.GetAsync(Providers.Sqlite);
 
-        var page = await PostFormAsync(server, game, player + Guid.NewGuid().ToString("N")[..4], nickname);
+        var page = await PostFormAsync(server, game, player, nickname);
 
         Assert.Equal(status, page.Status);
         Assert.Contains(shown, page.Text, StringComparison.Ordinal);

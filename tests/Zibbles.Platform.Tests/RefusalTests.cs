@@ -126,14 +126,15 @@ public class RefusalTests(SharedServers servers) : IClassFixture<SharedServers>
     }
 
     [Fact]
-    public async Task A_failure_inside_the_service_is_a_json_error_without_a_stack_trace()
+    public async Task A_storage_failure_is_a_json_503_with_retry_after_and_no_stack_trace()
     {
         await using var server = await PlatformServer.StartAsync(Providers.Sqlite, configure: builder =>
             builder.Services.Replace(ServiceDescriptor.Singleton<Zibbles.Platform.Storage.IPlayerStore, BrokenStore>()));
 
         var answer = await server.Client.SignInAsync("anyone");
 
-        Assert.Equal(HttpStatusCode.InternalServerError, answer.Status);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, answer.Status);
+        Assert.NotNull(answer.Header("Retry-After"));
         Assert.True(answer.IsError);
         Assert.DoesNotContain(BrokenStore.Message, answer.Text, StringComparison.Ordinal);
         Assert.DoesNotContain(" at ", answer.Text, StringComparison.Ordinal);

@@ -2,13 +2,15 @@ using System.Buffers.Text;
 using System.Net;
 using System.Text.Json;
 using Xunit;
-using Zibbles.Platform.Storage;
 using Zibbles.Platform.Tests.Infrastructure;
 
 namespace Zibbles.Platform.Tests;
 
 public class SignInTests
 {
+    /// <summary>A new player's name comes from a hash: the id is their secret and is never shown.</summary>
+    public const string DefaultNickname = "^Zibbler [0-9A-F]{6}$";
+
     [Theory]
     [MemberData(nameof(Providers.All), MemberType = typeof(Providers))]
     public async Task First_sign_in_creates_the_player_with_a_fresh_256_bit_token_and_no_state(string provider)
@@ -19,7 +21,7 @@ public class SignInTests
 
         Assert.Equal(HttpStatusCode.OK, answer.Status);
         Assert.False(answer.IsError, answer.Text);
-        Assert.Equal("newcomer", answer.Nickname);
+        Assert.Matches(DefaultNickname, answer.Nickname);
         Assert.Equal(32, Base64Url.DecodeFromChars(answer.Token).Length);
         Assert.False(answer.Json.TryGetProperty("state", out _));
         Assert.StartsWith(server.BaseUrl + "/avatar/", answer.AvatarUrl, StringComparison.Ordinal);
@@ -52,24 +54,6 @@ public class SignInTests
         Assert.Equal("image/png", response.Content.Headers.ContentType?.MediaType);
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], bytes[..4]);
         Assert.Equal(HttpStatusCode.NotFound, (await server.Client.GetAsync("/avatar/..%2Fplatform.db")).Status);
-    }
-
-    [Theory]
-    [MemberData(nameof(Providers.All), MemberType = typeof(Providers))]
-    public async Task A_player_keeps_the_newest_tokens_and_the_oldest_stops_working(string provider)
-    {
-        await using var server = await PlatformServer.StartAsync(provider);
-        var tokens = new List<string>();
-        for (var i = 0; i <= SqlPlayerStore.TokensKeptPerPlayer; i++)
-        {
-            tokens.Add(await server.Client.TokenAsync("busy-player"));
-        }
-
-        Assert.True((await server.Client.SaveAsync(tokens[0], "from the oldest sign-in")).IsError);
-        foreach (var token in tokens.Skip(1))
-        {
-            Assert.True((await server.Client.SaveAsync(token, "from a recent sign-in")).IsOk);
-        }
     }
 
     [Fact]

@@ -14,7 +14,6 @@ internal static class FullInitEndpoint
 {
     public const int MaxAppIdLength = 128;
     public const int MaxUserIdLength = 256;
-    public const int MaxNicknameLength = 32;
 
     public static async Task HandleAsync(HttpContext context)
     {
@@ -30,7 +29,7 @@ internal static class FullInitEndpoint
         var userId = ReadUserId(JsonBody.String(root, "encData", int.MaxValue), app);
 
         var player = new PlayerKey(app.Id, userId);
-        var ifNew = new NewPlayer(DefaultNickname(userId), AvatarLinks.For(context, options, player));
+        var ifNew = new NewPlayer(AvatarLinks.DefaultNickname(player));
         var token = AccessToken.Create();
         var profile = await store.SignInAsync(player, ifNew, AccessToken.Hash(token), CancellationToken.None).ConfigureAwait(false);
 
@@ -38,7 +37,7 @@ internal static class FullInitEndpoint
         {
             w.WriteStartObject("user");
             w.WriteString("nickname", profile.Nickname);
-            w.WriteString("avatarUrl", profile.AvatarUrl);
+            w.WriteString("avatarUrl", AvatarLinks.For(context, options, player));
             w.WriteEndObject();
             w.WriteString("token", token);
             if (profile.State is not null)
@@ -75,16 +74,5 @@ internal static class FullInitEndpoint
             }
             return JsonBody.String(document.RootElement, "user", MaxUserIdLength);
         }
-    }
-
-    /// <summary>A new player is called by their id until they pick a name, cut short without splitting a character.</summary>
-    internal static string DefaultNickname(string userId)
-    {
-        if (userId.Length <= MaxNicknameLength)
-        {
-            return userId;
-        }
-        var cut = char.IsHighSurrogate(userId[MaxNicknameLength - 1]) ? MaxNicknameLength - 1 : MaxNicknameLength;
-        return userId[..cut];
     }
 }
