@@ -17,6 +17,7 @@ var serverArgs = new List<string>
 {
     "--urls", "http://127.0.0.1:0", $"--Platform:DataDir={dataDir}",
     $"--Platform:Apps:1:Id={appId}", $"--Platform:Apps:1:Secret={secret}",
+    "--Platform:SignInsPerMinute=1000000",
 };
 if (!string.IsNullOrEmpty(options.Postgres))
 {
@@ -68,7 +69,9 @@ async Task<string> SignInAsync(HttpClient http, string user)
     var inner = JsonSerializer.Serialize(new { appId, user }, new JsonSerializerOptions { WriteIndented = true });
     var body = JsonSerializer.Serialize(new { appId, encData = OpenSslCipher.Encrypt(inner, secret) });
     using var response = await http.PostAsync(new Uri("/api/fullinit", UriKind.Relative), Json(body)).ConfigureAwait(false);
-    using var answer = JsonDocument.Parse(await response.Content.ReadAsStringAsync().ConfigureAwait(false));
+    var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+    using var answer = JsonDocument.Parse(text);
+    if (!answer.RootElement.TryGetProperty("token", out _)) throw new InvalidOperationException($"sign-in refused: {(int)response.StatusCode} {text}");
     return answer.RootElement.GetProperty("token").GetString()!;
 }
 

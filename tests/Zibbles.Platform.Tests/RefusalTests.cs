@@ -140,6 +140,57 @@ public class RefusalTests(SharedServers servers) : IClassFixture<SharedServers>
         Assert.DoesNotContain(" at ", answer.Text, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("GET", "/no/such/path", HttpStatusCode.NotFound)]
+    [InlineData("GET", "/api/saveGameState", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("DELETE", "/api/fullinit", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("PUT", "/portal", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("GET", "/avatar/not-ours.png", HttpStatusCode.NotFound)]
+    public async Task Unknown_paths_and_methods_answer_a_json_error_too(string method, string path, HttpStatusCode status)
+    {
+        var server = await servers.GetAsync(Providers.Sqlite);
+
+        using var request = new HttpRequestMessage(new HttpMethod(method), path);
+        var answer = await server.Client.SendAsync(request);
+
+        Assert.Equal(status, answer.Status);
+        AssertRefused(answer);
+        Assert.Equal("nosniff", answer.Header("X-Content-Type-Options"));
+    }
+
+    [Fact]
+    public async Task When_the_disk_falls_behind_the_full_queue_answers_503_at_once_and_the_queued_saves_still_land()
+    {
+        await using var server = await PlatformServer.StartAsync(Providers.Sqlite, new Dictionary<string, string> { ["Platform:SaveQueueLimit"] = "16" });
+        var file = ((Zibbles.Platform.Storage.SqlitePlayerStore)server.Services.GetRequiredService<Zibbles.Platform.Storage.IPlayerStore>()).FilePath;
+        var tokens = await Task.WhenAll(Enumerable.Range(0, 40).Select(i => server.Client.TokenAsync($"queued-{i}")));
+        Task<Answer>[] saves;
+        await using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file}"))
+        {
+            // Another writer holds the file, so the service's writer waits with its batch and the queue fills.
+            await other.OpenAsync(TestContext.Current.CancellationToken);
+            await using var hold = other.CreateCommand();
+            hold.CommandText = "BEGIN EXCLUSIVE";
+            await hold.ExecuteNonQueryAsync(TestContext.Current.CancellationToken);
+            saves = tokens.Select((t, i) => server.Client.SaveAsync(t, $"queued save {i}")).ToArray();
+            // The writer's stuck batch took a few, the queue holds sixteen: most of the rest are refused at once.
+            while (saves.Count(s => s.IsCompleted) < 10)
+            {
+                await Task.Delay(10, TestContext.Current.CancellationToken);
+            }
+        }
+        var answers = await Task.WhenAll(saves);
+
+        var busy = answers.Where(a => a.Status == HttpStatusCode.ServiceUnavailable).ToArray();
+        Assert.InRange(busy.Length, 10, 40 - 16);
+        Assert.All(busy, a => Assert.Equal("1", a.Header("Retry-After")));
+        for (var i = 0; i < 40; i++)
+        {
+            var expected = answers[i].IsOk ? $"queued save {i}" : null;
+            Assert.Equal(expected, (await server.Client.SignInAsync($"queued-{i}")).State);
+        }
+    }
+
     private static string Body(string appId, string encData) => JsonSerializer.Serialize(new { appId, encData });
 
     private static void AssertRefused(Answer answer)

@@ -83,11 +83,18 @@ internal sealed class SqlitePlayerStore : SqlPlayerStore
     public override async Task CheckAsync(CancellationToken ct)
     {
         // A locked file still answers reads; only taking the write lock shows that a save could land now.
-        await using var connection = new SqliteConnection(_connectionString);
+        await using var connection = new SqliteConnection(_connectionString) { DefaultTimeout = CheckTimeoutMs / 1000 };
         await connection.OpenAsync(ct).ConfigureAwait(false);
-        await using var command = connection.CreateCommand();
-        command.CommandText = $"PRAGMA busy_timeout = {CheckTimeoutMs}; BEGIN IMMEDIATE; SELECT COUNT(*) FROM players WHERE 0; ROLLBACK";
-        await command.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        await using (var wait = connection.CreateCommand())
+        {
+            wait.CommandText = $"PRAGMA busy_timeout = {CheckTimeoutMs}";
+            await wait.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        }
+        // A multi-statement "BEGIN IMMEDIATE; ..." that times out returns quietly; the transaction API throws.
+        await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync(ct).ConfigureAwait(false);
+        await using var read = Command(connection, transaction, "SELECT COUNT(*) FROM players WHERE 0");
+        await read.ExecuteScalarAsync(ct).ConfigureAwait(false);
+        await transaction.RollbackAsync(ct).ConfigureAwait(false);
     }
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)

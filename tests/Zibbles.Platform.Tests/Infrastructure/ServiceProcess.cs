@@ -22,19 +22,32 @@ internal sealed partial class ServiceProcess : IAsyncDisposable
 
     public string BaseUrl { get; }
 
+    public bool HasExited => _process.HasExited;
+
+    public int Id => _process.Id;
+
     public PlatformClient Client { get; }
 
     public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Zibbles.Platform.dll");
 
-    public static ProcessStartInfo StartInfo(string dataDir, IDictionary<string, string>? environment = null)
+    /// <summary>
+    /// How the service is started; <paramref name="fileLimit"/> runs it under prlimit with that many open files at
+    /// most, soft and hard, so the runtime cannot raise it.
+    /// </summary>
+    public static ProcessStartInfo StartInfo(string dataDir, IDictionary<string, string>? environment = null, int? fileLimit = null)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(fileLimit is null ? "dotnet" : "prlimit")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
+        if (fileLimit is { } limit)
+        {
+            info.ArgumentList.Add($"--nofile={limit}:{limit}");
+            info.ArgumentList.Add("dotnet");
+        }
         info.ArgumentList.Add(DllPath);
         info.Environment["ASPNETCORE_URLS"] = "http://127.0.0.1:0";
         info.Environment["Platform__DataDir"] = dataDir;
@@ -52,9 +65,9 @@ internal sealed partial class ServiceProcess : IAsyncDisposable
     }
 
     /// <summary>Starts the service and waits for the address it reports once it listens.</summary>
-    public static async Task<ServiceProcess> StartAsync(string dataDir, IDictionary<string, string>? environment = null)
+    public static async Task<ServiceProcess> StartAsync(string dataDir, IDictionary<string, string>? environment = null, int? fileLimit = null)
     {
-        var process = Process.Start(StartInfo(dataDir, environment)) ?? throw new InvalidOperationException("dotnet did not start");
+        var process = Process.Start(StartInfo(dataDir, environment, fileLimit)) ?? throw new InvalidOperationException("dotnet did not start");
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
         var output = new List<string>();
         try
