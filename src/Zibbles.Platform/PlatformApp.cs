@@ -27,7 +27,7 @@ public static class PlatformApp
         {
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = JsonBody.DrainLimit(options.MaxBodyBytes);
-            kestrel.Limits.MaxConcurrentConnections = ConnectionLimit.Resolve(options.MaxConnections, ConnectionLimit.ReadFileLimit());
+            kestrel.Limits.MaxConcurrentConnections = ConnectionLimit.Resolve(options.MaxConnections, ConnectionLimit.ReadFileLimit(), ConnectionLimit.CountOpenFiles());
             kestrel.Limits.MaxConcurrentUpgradedConnections = 0;
             // A connection that never finishes its headers gives its slot back sooner.
             kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(10);
@@ -45,6 +45,7 @@ public static class PlatformApp
         RateLimits.Add(builder.Services, options);
         builder.Services.AddHostedService<PlatformStartup>();
         builder.Services.AddHostedService<SecretWarning>();
+        builder.Services.AddHostedService<RefusedConnections>();
         configure?.Invoke(builder);
 
         var app = builder.Build();

@@ -56,6 +56,27 @@ public class SignInTests
         Assert.Equal(HttpStatusCode.NotFound, (await server.Client.GetAsync("/avatar/..%2Fplatform.db")).Status);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("https://play.example.org/")]
+    public async Task A_forged_host_header_misleads_only_its_own_answer_and_nothing_is_stored(string publicUrl)
+    {
+        await using var server = await PlatformServer.StartAsync(Providers.Sqlite, new Dictionary<string, string> { ["Platform:PublicUrl"] = publicUrl });
+        var origin = publicUrl.Length > 0 ? publicUrl.TrimEnd('/') : server.BaseUrl;
+
+        using var forged = new HttpRequestMessage(HttpMethod.Post, "/api/fullinit")
+        {
+            Content = new StringContent(JsonSerializer.Serialize(new { appId = TestApps.Id, encData = PlatformClient.EncData(TestApps.Id, "first-seen") }),
+                System.Text.Encoding.UTF8, "application/json"),
+        };
+        forged.Headers.Host = "evil.example";
+        var first = await server.Client.SendAsync(forged);
+        var later = await server.Client.SignInAsync("first-seen");
+
+        Assert.StartsWith(publicUrl.Length > 0 ? origin + "/avatar/" : "http://evil.example/avatar/", first.AvatarUrl, StringComparison.Ordinal);
+        Assert.StartsWith(origin + "/avatar/", later.AvatarUrl, StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task Members_come_in_the_documented_shape()
     {

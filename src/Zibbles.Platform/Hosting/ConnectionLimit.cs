@@ -11,19 +11,30 @@ internal static class ConnectionLimit
     public const int Minimum = 16;
 
     /// <summary>The configured cap, else one derived from the file limit, else null when the limit is unknown.</summary>
-    public static long? Resolve(int configured, long? fileLimit)
+    public static long? Resolve(int configured, long? fileLimit, int openNow)
     {
         if (configured > 0)
         {
             return configured;
         }
-        return fileLimit is { } limit ? Derive(limit) : null;
+        return fileLimit is { } limit ? Derive(limit, openNow) : null;
     }
 
-    public static long Derive(long fileLimit)
+    /// <summary>
+    /// What is left of the limit after the files open now (the runtime holds each loaded assembly open) and a reserve
+    /// for what opens later: assemblies loaded on first use, database files and sockets, a fresh log file.
+    /// </summary>
+    public static long Derive(long fileLimit, int openNow)
     {
-        var reserve = Math.Max(96, fileLimit / 8);
-        return Math.Max(Minimum, fileLimit - reserve);
+        var reserve = Math.Max(256, fileLimit / 8);
+        return Math.Max(Minimum, fileLimit - openNow - reserve);
+    }
+
+    /// <summary>Descriptors this process has open, on Linux; 0 where that cannot be read.</summary>
+    public static int CountOpenFiles()
+    {
+        const string fds = "/proc/self/fd";
+        return OperatingSystem.IsLinux() && Directory.Exists(fds) ? Directory.GetFileSystemEntries(fds).Length : 0;
     }
 
     /// <summary>The soft limit on open files (the runtime has already raised it to the hard one), on Linux.</summary>

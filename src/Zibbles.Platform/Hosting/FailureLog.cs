@@ -23,13 +23,19 @@ internal sealed class FailureLog : IDisposable
     }
 
     /// <summary>Notes one failure of the given kind ("storage", "request", ...).</summary>
-    public void Record(string kind, Exception error)
+    public void Record(string kind, Exception error) =>
+        Note(kind, $"{kind}\0{error.GetType().FullName}", $"{error.GetType().Name}: {error.Message}", error);
+
+    /// <summary>Notes a failure that has no exception (a refused connection): first one line, then counts.</summary>
+    public void Record(string kind, string what) => Note(kind, kind, what, null);
+
+    private void Note(string kind, string firstKey, string latest, Exception? error)
     {
         string? summary = null;
         bool first;
         lock (_lock)
         {
-            first = _stackShown.Add($"{kind}\0{error.GetType().FullName}");
+            first = _stackShown.Add(firstKey);
             if (!first)
             {
                 var now = _clock.GetUtcNow();
@@ -38,13 +44,13 @@ internal sealed class FailureLog : IDisposable
                     window = _windows[kind] = new Window { Start = now };
                 }
                 window.Count++;
-                window.Latest = $"{error.GetType().Name}: {error.Message}";
+                window.Latest = latest;
                 summary = TakeIfDue(kind, window, now);
             }
         }
         if (first)
         {
-            _log.LogError(error, $"{Capitalized(kind)} failure: {error.Message} (repeats are counted, {Interval.TotalSeconds:0} s at a time)");
+            _log.LogError(error, $"{Capitalized(kind)} failure: {latest} (repeats are counted, {Interval.TotalSeconds:0} s at a time)");
         }
         else if (summary is not null)
         {
