@@ -26,14 +26,21 @@ public class LoadTests
         }
     }
 
-    [Fact]
-    public async Task After_a_SIGKILL_mid_load_every_acknowledged_save_is_still_there()
+    [Theory]
+    [MemberData(nameof(Providers.All), MemberType = typeof(Providers))]
+    public async Task After_a_SIGKILL_mid_load_every_acknowledged_save_is_still_there(string provider)
     {
         var dataDir = TempFolder.Create();
+        var environment = new Dictionary<string, string>();
+        var dropSchema = () => Task.CompletedTask;
+        if (provider == Providers.Postgres)
+        {
+            (environment["ConnectionStrings__Postgres"], dropSchema) = await PostgresTarget.CreateSchemaAsync();
+        }
         try
         {
             SaveLoad load;
-            await using (var service = await ServiceProcess.StartAsync(dataDir))
+            await using (var service = await ServiceProcess.StartAsync(dataDir, environment))
             {
                 load = await SaveLoad.SignInAsync(service.Client, Players);
                 var killed = new TaskCompletionSource();
@@ -45,7 +52,7 @@ public class LoadTests
                 await running;
             }
 
-            await using var restarted = await ServiceProcess.StartAsync(dataDir);
+            await using var restarted = await ServiceProcess.StartAsync(dataDir, environment);
             TestContext.Current.TestOutputHelper?.WriteLine(
                 $"killed after {load.Acknowledged} acknowledged saves, {load.Players.Count(p => p.Unanswered is not null)} unanswered");
             Assert.Contains(load.Players, p => p.Unanswered is not null);
@@ -60,6 +67,7 @@ public class LoadTests
         finally
         {
             await TempFolder.DeleteAsync(dataDir);
+            await dropSchema();
         }
     }
 
