@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using Xunit;
 using Zibbles.Platform.Hosting;
-using Zibbles.Platform.Tests.Infrastructure;
+using Zibbles.Testing;
 
 namespace Zibbles.Platform.Tests;
 
@@ -24,12 +24,12 @@ public class ConnectionCapTests
     [Fact]
     public async Task Past_the_cap_connections_are_refused_and_the_service_keeps_serving()
     {
-        Assert.SkipUnless(File.Exists("/usr/bin/prlimit") || File.Exists("/bin/prlimit"), "prlimit (util-linux) is needed to start the service at a small file limit");
-        var dataDir = TempFolder.Create();
+        Tool.Require("prlimit", "prlimit (util-linux) starts the service at a small file limit");
+        using var dataDir = new DataFolder();
         var flood = new List<Socket>();
         try
         {
-            await using var service = await ServiceProcess.StartAsync(dataDir, fileLimit: FileLimit);
+            await using var service = await ServiceProcess.StartAsync(dataDir.Path, fileLimit: FileLimit);
             var endpoint = new IPEndPoint(IPAddress.Loopback, new Uri(service.BaseUrl).Port);
             using var keptAlive = await ConnectAsync(endpoint);
             Assert.Contains("200 OK", await GetHealthAsync(keptAlive), StringComparison.Ordinal);
@@ -63,7 +63,6 @@ public class ConnectionCapTests
             {
                 socket.Dispose();
             }
-            await TempFolder.DeleteAsync(dataDir);
         }
     }
 

@@ -1,5 +1,4 @@
 using Xunit;
-using Zibbles.Platform.Tests.Infrastructure;
 
 namespace Zibbles.Platform.Tests;
 
@@ -30,7 +29,7 @@ public class LoadTests
     [MemberData(nameof(Providers.All), MemberType = typeof(Providers))]
     public async Task After_a_SIGKILL_mid_load_every_acknowledged_save_is_still_there(string provider)
     {
-        var dataDir = TempFolder.Create();
+        using var dataDir = new DataFolder();
         var environment = new Dictionary<string, string>();
         var dropSchema = () => Task.CompletedTask;
         if (provider == Providers.Postgres)
@@ -39,35 +38,39 @@ public class LoadTests
         }
         try
         {
-            SaveLoad load;
-            await using (var service = await ServiceProcess.StartAsync(dataDir, environment))
-            {
-                load = await SaveLoad.SignInAsync(service.Client, Players);
-                var killed = new TaskCompletionSource();
-                var running = load.RunAsync(service.Client, killed.Task);
-                await WaitForAsync(() => load.Acknowledged >= 3 * Players, TimeSpan.FromSeconds(20));
-
-                await service.KillAsync();
-                killed.SetResult();
-                await running;
-            }
-
-            await using var restarted = await ServiceProcess.StartAsync(dataDir, environment);
-            TestContext.Current.TestOutputHelper?.WriteLine(
-                $"killed after {load.Acknowledged} acknowledged saves, {load.Players.Count(p => p.Unanswered is not null)} unanswered");
-            Assert.Contains(load.Players, p => p.Unanswered is not null);
-            foreach (var player in load.Players)
-            {
-                // A save whose answer was lost may or may not have landed; an answered one must have.
-                var state = (await restarted.Client.SignInAsync(player.Id)).State;
-                Assert.True(state == player.LastAcknowledged || (state is not null && state == player.Unanswered),
-                    $"{player.Id}: found {Describe(state)}, last acknowledged {Describe(player.LastAcknowledged)}, unanswered {Describe(player.Unanswered)}");
-            }
+            await KillMidLoadAndCheckAsync(dataDir.Path, environment);
         }
         finally
         {
-            await TempFolder.DeleteAsync(dataDir);
             await dropSchema();
+        }
+    }
+
+    private static async Task KillMidLoadAndCheckAsync(string dataDir, Dictionary<string, string> environment)
+    {
+        SaveLoad load;
+        await using (var service = await ServiceProcess.StartAsync(dataDir, environment))
+        {
+            load = await SaveLoad.SignInAsync(service.Client, Players);
+            var killed = new TaskCompletionSource();
+            var running = load.RunAsync(service.Client, killed.Task);
+            await WaitForAsync(() => load.Acknowledged >= 3 * Players, TimeSpan.FromSeconds(20));
+
+            await service.KillAsync();
+            killed.SetResult();
+            await running;
+        }
+
+        await using var restarted = await ServiceProcess.StartAsync(dataDir, environment);
+        TestContext.Current.TestOutputHelper?.WriteLine(
+            $"killed after {load.Acknowledged} acknowledged saves, {load.Players.Count(p => p.Unanswered is not null)} unanswered");
+        Assert.Contains(load.Players, p => p.Unanswered is not null);
+        foreach (var player in load.Players)
+        {
+            // A save whose answer was lost may or may not have landed; an answered one must have.
+            var state = (await restarted.Client.SignInAsync(player.Id)).State;
+            Assert.True(state == player.LastAcknowledged || (state is not null && state == player.Unanswered),
+                $"{player.Id}: found {Describe(state)}, last acknowledged {Describe(player.LastAcknowledged)}, unanswered {Describe(player.Unanswered)}");
         }
     }
 

@@ -2,7 +2,6 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Xunit;
 using Zibbles.Platform.Storage;
-using Zibbles.Platform.Tests.Infrastructure;
 
 namespace Zibbles.Platform.Tests;
 

@@ -1,7 +1,6 @@
 using System.Net;
 using Xunit;
 using Zibbles.Platform.Portal;
-using Zibbles.Platform.Tests.Infrastructure;
 
 namespace Zibbles.Platform.Tests;
 

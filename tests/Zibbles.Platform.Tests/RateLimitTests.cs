@@ -3,7 +3,6 @@ using System.Net.Sockets;
 using Xunit;
 using Zibbles.Platform.Hosting;
 using Zibbles.Platform.Portal;
-using Zibbles.Platform.Tests.Infrastructure;
 
 namespace Zibbles.Platform.Tests;
 

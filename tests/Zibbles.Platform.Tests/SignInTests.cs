@@ -2,7 +2,6 @@ using System.Buffers.Text;
 using System.Net;
 using System.Text.Json;
 using Xunit;
-using Zibbles.Platform.Tests.Infrastructure;
 
 namespace Zibbles.Platform.Tests;
 

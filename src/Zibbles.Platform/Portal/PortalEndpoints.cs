@@ -1,5 +1,4 @@
 using Microsoft.AspNetCore.Http.Features;
-using Microsoft.Extensions.Options;
 using Zibbles.Platform.Avatars;
 using Zibbles.Platform.Hosting;
 using Zibbles.Platform.Storage;
