@@ -50,7 +50,7 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
         var signIn = await server.Client.SignInAsync(id);
         Assert.Contains($"Welcome back, <strong>{signIn.Nickname}</strong>", page.Text, StringComparison.Ordinal);
         Assert.Equal("progress", signIn.State);
-        Assert.Matches(SignInTests.DefaultNickname, signIn.Nickname);
+        Assert.Equal(id, signIn.Nickname);
     }
 
     public static TheoryData<string, string, string, string, HttpStatusCode> Hostile => new()
@@ -76,6 +76,20 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
         Assert.DoesNotContain("<script>", page.Text, StringComparison.Ordinal);
         Assert.DoesNotContain("<img", page.Text, StringComparison.Ordinal);
         Assert.DoesNotContain("<b ", page.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_new_player_without_a_nickname_is_not_named_after_their_secret_id()
+    {
+        var server = await servers.GetAsync(Providers.Sqlite);
+        var id = PortalInput.NewPlayerId();
+
+        var page = await PostFormAsync(server, TestApps.Id, id, "");
+        var nickname = (await server.Client.SignInAsync(id)).Nickname;
+
+        Assert.Equal(HttpStatusCode.OK, page.Status);
+        Assert.Matches("^Zibbler [0-9A-F]{6}$", nickname);
+        Assert.Contains($"New player <strong>{nickname}</strong>", page.Text, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -7,9 +7,6 @@ namespace Zibbles.Platform.Tests;
 
 public class SignInTests
 {
-    /// <summary>A new player's name comes from a hash: the id is their secret and is never shown.</summary>
-    public const string DefaultNickname = "^Zibbler [0-9A-F]{6}$";
-
     [Theory]
     [MemberData(nameof(Providers.All), MemberType = typeof(Providers))]
     public async Task First_sign_in_creates_the_player_with_a_fresh_256_bit_token_and_no_state(string provider)
@@ -20,7 +17,7 @@ public class SignInTests
 
         Assert.Equal(HttpStatusCode.OK, answer.Status);
         Assert.False(answer.IsError, answer.Text);
-        Assert.Matches(DefaultNickname, answer.Nickname);
+        Assert.Equal("newcomer", answer.Nickname);
         Assert.Equal(32, Base64Url.DecodeFromChars(answer.Token).Length);
         Assert.False(answer.Json.TryGetProperty("state", out _));
         Assert.StartsWith(server.BaseUrl + "/avatar/", answer.AvatarUrl, StringComparison.Ordinal);

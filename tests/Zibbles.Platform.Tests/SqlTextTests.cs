@@ -34,7 +34,7 @@ public class SqlTextTests
         var again = await server.Client.SignInAsync(userId);
 
         Assert.True(saved.IsOk, saved.Text);
-        Assert.Matches(SignInTests.DefaultNickname, first.Nickname);
+        Assert.StartsWith(first.Nickname!, userId, StringComparison.Ordinal);
         Assert.Equal(state, again.State);
         Assert.Equal("bystander's save", (await server.Client.SignInAsync("bystander")).State);
         Assert.True((await server.Client.SaveAsync(bystander, "still works")).IsOk);

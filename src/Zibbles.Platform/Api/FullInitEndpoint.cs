@@ -14,6 +14,7 @@ internal static class FullInitEndpoint
 {
     public const int MaxAppIdLength = 128;
     public const int MaxUserIdLength = 256;
+    public const int MaxNicknameLength = 32;
 
     public static async Task HandleAsync(HttpContext context)
     {
@@ -29,7 +30,7 @@ internal static class FullInitEndpoint
         var userId = ReadUserId(JsonBody.String(root, "encData", int.MaxValue), app);
 
         var player = new PlayerKey(app.Id, userId);
-        var ifNew = new NewPlayer(AvatarLinks.DefaultNickname(player));
+        var ifNew = new NewPlayer(DefaultNickname(userId));
         var token = AccessToken.Create();
         var profile = await store.SignInAsync(player, ifNew, AccessToken.Hash(token), CancellationToken.None).ConfigureAwait(false);
 
@@ -74,5 +75,16 @@ internal static class FullInitEndpoint
             }
             return JsonBody.String(document.RootElement, "user", MaxUserIdLength);
         }
+    }
+
+    /// <summary>A player who arrives by a launch link is called by their id until they pick a name; only they see it.</summary>
+    internal static string DefaultNickname(string userId)
+    {
+        if (userId.Length <= MaxNicknameLength)
+        {
+            return userId;
+        }
+        var cut = char.IsHighSurrogate(userId[MaxNicknameLength - 1]) ? MaxNicknameLength - 1 : MaxNicknameLength;
+        return userId[..cut];
     }
 }
