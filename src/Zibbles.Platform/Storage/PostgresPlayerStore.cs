@@ -22,6 +22,7 @@ internal sealed class PostgresPlayerStore : SqlPlayerStore
         "WHERE p.app_id = v.app_id AND p.user_id = v.user_id RETURNING p.app_id, p.user_id";
 
     private readonly NpgsqlDataSource _dataSource;
+    private readonly LaneWriter?[] _laneWriters = new LaneWriter?[SaveLanes];
 
     public PostgresPlayerStore(string connectionString, TimeProvider clock, StoreLimits limits) : base(clock, limits, SaveLanes)
     {
@@ -68,7 +69,7 @@ internal sealed class PostgresPlayerStore : SqlPlayerStore
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) =>
         await _dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
 
-    protected override async Task CommitSavesAsync(List<PendingSave> batch, CancellationToken ct)
+    protected override async Task CommitSavesAsync(int lane, List<PendingSave> batch, CancellationToken ct)
     {
         // An UPDATE ... FROM takes one source row per target row, so only each player's latest save goes in.
         var latest = new Dictionary<PlayerKey, string>(batch.Count);
@@ -88,18 +89,26 @@ internal sealed class PostgresPlayerStore : SqlPlayerStore
         }
 
         var saved = new HashSet<PlayerKey>(latest.Count);
-        await using (var connection = await _dataSource.OpenConnectionAsync(ct).ConfigureAwait(false))
-        await using (var command = new NpgsqlCommand(SaveBatch, connection))
+        var writer = _laneWriters[lane] ??= new LaneWriter();
+        try
         {
-            command.Parameters.AddWithValue("now", Now());
-            command.Parameters.AddWithValue("apps", apps);
-            command.Parameters.AddWithValue("users", users);
-            command.Parameters.AddWithValue("states", states);
+            var command = await writer.CommandAsync(_dataSource, ct).ConfigureAwait(false);
+            command.Parameters[0].Value = Now();
+            command.Parameters[1].Value = apps;
+            command.Parameters[2].Value = users;
+            command.Parameters[3].Value = states;
             await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
             while (await reader.ReadAsync(ct).ConfigureAwait(false))
             {
                 saved.Add(new PlayerKey(reader.GetString(0), reader.GetString(1)));
             }
+        }
+        catch
+        {
+            // The connection may be broken; the next batch of this lane starts on a fresh one.
+            _laneWriters[lane] = null;
+            await writer.DisposeAsync().ConfigureAwait(false);
+            throw;
         }
         foreach (var save in batch)
         {
@@ -107,5 +116,50 @@ internal sealed class PostgresPlayerStore : SqlPlayerStore
         }
     }
 
-    protected override ValueTask DisposeConnectionsAsync() => _dataSource.DisposeAsync();
+    protected override async ValueTask DisposeConnectionsAsync()
+    {
+        foreach (var writer in _laneWriters)
+        {
+            if (writer is not null)
+            {
+                await writer.DisposeAsync().ConfigureAwait(false);
+            }
+        }
+        await _dataSource.DisposeAsync().ConfigureAwait(false);
+    }
+
+    /// <summary>A lane's own connection and prepared batch statement, kept across batches: no pool round, no re-parse.</summary>
+    private sealed class LaneWriter : IAsyncDisposable
+    {
+        private NpgsqlConnection? _connection;
+        private NpgsqlCommand? _command;
+
+        public async ValueTask<NpgsqlCommand> CommandAsync(NpgsqlDataSource dataSource, CancellationToken ct)
+        {
+            if (_command is not null)
+            {
+                return _command;
+            }
+            _connection = await dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
+            var command = new NpgsqlCommand(SaveBatch, _connection);
+            command.Parameters.Add(new NpgsqlParameter<long>("now", 0L));
+            command.Parameters.Add(new NpgsqlParameter<string[]>("apps", []));
+            command.Parameters.Add(new NpgsqlParameter<string[]>("users", []));
+            command.Parameters.Add(new NpgsqlParameter<string[]>("states", []));
+            await command.PrepareAsync(ct).ConfigureAwait(false);
+            return _command = command;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            if (_command is not null)
+            {
+                await _command.DisposeAsync().ConfigureAwait(false);
+            }
+            if (_connection is not null)
+            {
+                await _connection.DisposeAsync().ConfigureAwait(false);
+            }
+        }
+    }
 }

@@ -13,11 +13,11 @@ internal sealed class SaveQueue : IAsyncDisposable
 
     private readonly Channel<PendingSave>[] _lanes;
     private readonly Task[] _writers;
-    private readonly Func<List<PendingSave>, CancellationToken, Task> _commit;
+    private readonly Func<int, List<PendingSave>, CancellationToken, Task> _commit;
     private readonly int _limit;
     private int _waiting;
 
-    public SaveQueue(int lanes, int limit, Func<List<PendingSave>, CancellationToken, Task> commit)
+    public SaveQueue(int lanes, int limit, Func<int, List<PendingSave>, CancellationToken, Task> commit)
     {
         _limit = limit;
         _commit = commit;
@@ -26,8 +26,8 @@ internal sealed class SaveQueue : IAsyncDisposable
         for (var i = 0; i < lanes; i++)
         {
             _lanes[i] = Channel.CreateUnbounded<PendingSave>(new UnboundedChannelOptions { SingleReader = true });
-            var reader = _lanes[i].Reader;
-            _writers[i] = Task.Run(() => RunAsync(reader));
+            var lane = i;
+            _writers[i] = Task.Run(() => RunAsync(lane));
         }
     }
 
@@ -48,8 +48,9 @@ internal sealed class SaveQueue : IAsyncDisposable
         return save.Done.Task;
     }
 
-    private async Task RunAsync(ChannelReader<PendingSave> reader)
+    private async Task RunAsync(int lane)
     {
+        var reader = _lanes[lane].Reader;
         var batch = new List<PendingSave>(MaxBatch);
         while (await reader.WaitToReadAsync().ConfigureAwait(false))
         {
@@ -61,7 +62,7 @@ internal sealed class SaveQueue : IAsyncDisposable
             try
             {
                 // Not cancelled by a client that hangs up: a started commit finishes and stays consistent.
-                await _commit(batch, CancellationToken.None).ConfigureAwait(false);
+                await _commit(lane, batch, CancellationToken.None).ConfigureAwait(false);
                 foreach (var save in batch)
                 {
                     save.Done.TrySetResult(save.Saved);

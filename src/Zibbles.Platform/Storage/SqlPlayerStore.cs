@@ -40,8 +40,8 @@ internal abstract partial class SqlPlayerStore : IPlayerStore, IAsyncDisposable
 
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
 
-    /// <summary>Writes every save of the batch in one transaction, setting each one's Saved.</summary>
-    protected abstract Task CommitSavesAsync(List<PendingSave> batch, CancellationToken ct);
+    /// <summary>Writes every save of the batch in one transaction, setting each one's Saved; one lane commits at a time.</summary>
+    protected abstract Task CommitSavesAsync(int lane, List<PendingSave> batch, CancellationToken ct);
 
     /// <summary>Brings tables made by an older version up to date; runs inside the schema transaction.</summary>
     protected abstract Task AddMissingColumnsAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct);

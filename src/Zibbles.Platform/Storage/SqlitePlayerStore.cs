@@ -128,7 +128,7 @@ internal sealed class SqlitePlayerStore : SqlPlayerStore
         }
     }
 
-    protected override Task CommitSavesAsync(List<PendingSave> batch, CancellationToken ct) =>
+    protected override Task CommitSavesAsync(int lane, List<PendingSave> batch, CancellationToken ct) =>
         WriteAsync(async connection =>
         {
             await using var transaction = await connection.BeginTransactionAsync(ct).ConfigureAwait(false);
