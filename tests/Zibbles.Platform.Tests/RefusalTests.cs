@@ -161,32 +161,41 @@ public class RefusalTests(SharedServers servers) : IClassFixture<SharedServers>
     public async Task When_the_disk_falls_behind_the_full_queue_answers_503_at_once_and_the_queued_saves_still_land()
     {
         await using var server = await PlatformServer.StartAsync(Providers.Sqlite, new Dictionary<string, string> { ["Platform:SaveQueueLimit"] = "16" });
-        var file = ((Zibbles.Platform.Storage.SqlitePlayerStore)server.Services.GetRequiredService<Zibbles.Platform.Storage.IPlayerStore>()).FilePath;
-        var tokens = await Task.WhenAll(Enumerable.Range(0, 40).Select(i => server.Client.TokenAsync($"queued-{i}")));
-        Task<Answer>[] saves;
-        await using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file}"))
+        var store = (Zibbles.Platform.Storage.SqlitePlayerStore)server.Services.GetRequiredService<Zibbles.Platform.Storage.IPlayerStore>();
+        var tokens = await Task.WhenAll(Enumerable.Range(0, 27).Select(i => server.Client.TokenAsync($"queued-{i}")));
+        Task<Answer>[] queued;
+        Answer[] late;
+        await using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={store.FilePath};Pooling=False"))
         {
-            // Another writer holds the file, so the service's writer waits with its batch and the queue fills.
+            // Another writer holds the file: the service's writer takes one save and waits, then the queue fills.
             await other.OpenAsync(TestContext.Current.CancellationToken);
             await using var hold = other.CreateCommand();
             hold.CommandText = "BEGIN EXCLUSIVE";
             await hold.ExecuteNonQueryAsync(TestContext.Current.CancellationToken);
-            saves = tokens.Select((t, i) => server.Client.SaveAsync(t, $"queued save {i}")).ToArray();
-            // The writer's stuck batch took a few, the queue holds sixteen: most of the rest are refused at once.
-            while (saves.Count(s => s.IsCompleted) < 10)
-            {
-                await Task.Delay(10, TestContext.Current.CancellationToken);
-            }
-        }
-        var answers = await Task.WhenAll(saves);
+            var stuck = server.Client.SaveAsync(tokens[0], "queued save 0");
+            await UntilAsync(() => store.SavesTaken == 1, "the writer never took the first save");
+            queued = [stuck, .. tokens[1..17].Select((t, i) => server.Client.SaveAsync(t, $"queued save {1 + i}"))];
+            await UntilAsync(() => store.SavesWaiting == 16, "the queue never filled");
 
-        var busy = answers.Where(a => a.Status == HttpStatusCode.ServiceUnavailable).ToArray();
-        Assert.InRange(busy.Length, 10, 40 - 16);
-        Assert.All(busy, a => Assert.Equal("1", a.Header("Retry-After")));
-        for (var i = 0; i < 40; i++)
+            late = await Task.WhenAll(tokens[17..].Select((t, i) => server.Client.SaveAsync(t, $"queued save {17 + i}")));
+        }
+        var answers = await Task.WhenAll(queued);
+
+        Assert.All(late, a => Assert.Equal((HttpStatusCode.ServiceUnavailable, "1"), (a.Status, a.Header("Retry-After"))));
+        Assert.All(answers, a => Assert.True(a.IsOk, a.ToString()));
+        for (var i = 0; i < tokens.Length; i++)
         {
-            var expected = answers[i].IsOk ? $"queued save {i}" : null;
-            Assert.Equal(expected, (await server.Client.SignInAsync($"queued-{i}")).State);
+            Assert.Equal(i < 17 ? $"queued save {i}" : null, (await server.Client.SignInAsync($"queued-{i}")).State);
+        }
+    }
+
+    private static async Task UntilAsync(Func<bool> condition, string failure)
+    {
+        var deadline = TimeProvider.System.GetTimestamp() + 10 * TimeProvider.System.TimestampFrequency;
+        while (!condition())
+        {
+            Assert.True(TimeProvider.System.GetTimestamp() < deadline, failure);
+            await Task.Delay(5, TestContext.Current.CancellationToken);
         }
     }
 

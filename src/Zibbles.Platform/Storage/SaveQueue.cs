@@ -16,6 +16,7 @@ internal sealed class SaveQueue : IAsyncDisposable
     private readonly Func<int, List<PendingSave>, CancellationToken, Task> _commit;
     private readonly int _limit;
     private int _waiting;
+    private long _taken;
 
     public SaveQueue(int lanes, int limit, Func<int, List<PendingSave>, CancellationToken, Task> commit)
     {
@@ -30,6 +31,12 @@ internal sealed class SaveQueue : IAsyncDisposable
             _writers[i] = Task.Run(() => RunAsync(lane));
         }
     }
+
+    /// <summary>Saves queued and not yet taken by a writer.</summary>
+    public int Waiting => Volatile.Read(ref _waiting);
+
+    /// <summary>Saves the writers have taken into a commit since the start.</summary>
+    public long Taken => Interlocked.Read(ref _taken);
 
     public Task<bool> EnqueueAsync(PlayerKey player, string state)
     {
@@ -59,6 +66,7 @@ internal sealed class SaveQueue : IAsyncDisposable
                 batch.Add(save);
             }
             Interlocked.Add(ref _waiting, -batch.Count);
+            Interlocked.Add(ref _taken, batch.Count);
             try
             {
                 // Not cancelled by a client that hangs up: a started commit finishes and stays consistent.

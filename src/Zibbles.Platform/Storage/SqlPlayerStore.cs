@@ -34,6 +34,12 @@ internal abstract partial class SqlPlayerStore : IPlayerStore, IAsyncDisposable
 
     public StoreLimits Limits { get; }
 
+    /// <summary>Saves waiting for the next group commit.</summary>
+    public int SavesWaiting => _saves.Waiting;
+
+    /// <summary>Saves taken into a group commit since the start.</summary>
+    public long SavesTaken => _saves.Taken;
+
     public abstract string Description { get; }
 
     protected abstract IReadOnlyList<string> SchemaStatements { get; }
