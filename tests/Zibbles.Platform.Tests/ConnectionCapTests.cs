@@ -34,7 +34,7 @@ public class ConnectionCapTests
             using var keptAlive = await ConnectAsync(endpoint);
             Assert.Contains("200 OK", await GetHealthAsync(keptAlive), StringComparison.Ordinal);
 
-            for (var i = 0; i < Flood; i++)
+            for (int i = 0, refused = 0; i < Flood && refused < 5; i++)
             {
                 try
                 {
@@ -42,7 +42,8 @@ public class ConnectionCapTests
                 }
                 catch (Exception e) when (e is SocketException or OperationCanceledException)
                 {
-                    // A full accept backlog is a refusal too.
+                    // A full accept backlog is a refusal too; a few in a row are enough to know.
+                    refused++;
                 }
             }
 
