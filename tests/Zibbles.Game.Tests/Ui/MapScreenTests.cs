@@ -89,20 +89,20 @@ public class MapScreenTests
         Assert.False(map._flag.SceneObject.ActiveInHierarchy);
         Assert.Equal(map._initialMapPos, map._content.AnchoredPosition);
 
-        StepTo(game, t0 + MapScreen.TourStartDelay - 0.02f);
+        game.StepTo(t0 + MapScreen.TourStartDelay - 0.02f);
         Assert.Equal(y0, map._content.AnchoredPosition.Y);
-        StepTo(game, t0 + MapScreen.TourStartDelay + 2.5f);
+        game.StepTo(t0 + MapScreen.TourStartDelay + 2.5f);
         Assert.Equal(y0 - 3500, map._content.AnchoredPosition.Y, 0.5f * 1400 / 60 * 3);
-        StepTo(game, t0 + MapScreen.TourStartDelay + 5f + (2 * HeadlessHost.FrameTime));
+        game.StepTo(t0 + MapScreen.TourStartDelay + 5f + (2 * HeadlessHost.FrameTime));
         float end = map._content.AnchoredPosition.Y;
         Assert.InRange(y0 - end, 7000, 7000 + (1400 / 60f) + 0.5f);
 
-        StepTo(game, t0 + MapScreen.TourStartDelay + 5f + MapScreen.TourEndDelay - 0.05f);
+        game.StepTo(t0 + MapScreen.TourStartDelay + 5f + MapScreen.TourEndDelay - 0.05f);
         Assert.Equal(4, gm.Global.CurrLevel);
         Assert.False(gm.Global.GuideMapCompleted);
         Assert.Equal(end, map._content.AnchoredPosition.Y);
 
-        StepTo(game, t0 + MapScreen.TourStartDelay + 5f + MapScreen.TourEndDelay + 0.08f);
+        game.StepTo(t0 + MapScreen.TourStartDelay + 5f + MapScreen.TourEndDelay + 0.08f);
         Assert.Equal(5, gm.Global.CurrLevel);
         Assert.True(gm.Global.GuideMapCompleted);
         game.StepUntil(() => GameHarness.IsReady(gm));
@@ -119,14 +119,14 @@ public class MapScreenTests
         MapScreen map = OpenMap(game);
         float t0 = game.Host.Time;
 
-        StepTo(game, t0 + 1.5f);
+        game.StepTo(t0 + 1.5f);
         game.Host.Tap(540, 960);
-        StepTo(game, t0 + 1.95f);
+        game.StepTo(t0 + 1.95f);
         Assert.True(map.SceneObject.ActiveSelf);
         Assert.False(gm.Global.GuideMapCompleted);
         Assert.Equal(4, gm.Global.CurrLevel);
 
-        StepTo(game, t0 + 2.5f);
+        game.StepTo(t0 + 2.5f);
         float y = map._content.AnchoredPosition.Y;
         game.Host.Tap(540, 960);
         Assert.True(gm.Global.GuideMapCompleted);
@@ -215,7 +215,7 @@ public class MapScreenTests
 
         // The back key, then within the overlay's 0.4 s either the tour's own end or a tap.
         float backAt = byTheScrollsEnd ? MapScreen.TourStartDelay + 5f + MapScreen.TourEndDelay - 0.2f : 3f;
-        StepTo(game, t0 + backAt);
+        game.StepTo(t0 + backAt);
         game.Host.PressKey(Key.Escape);
         if (!byTheScrollsEnd)
         {
@@ -278,13 +278,6 @@ public class MapScreenTests
         return map;
     }
 
-    private static void StepTo(GameHarness game, float time)
-    {
-        while (game.Host.Time < time - 1e-4f)
-        {
-            game.Host.Frame();
-        }
-    }
 
     /// <summary>An element's pivot in window pixels, as drawn in the last frame.</summary>
     private static Vector2 Pivot(UiElement e) =>
