@@ -11,18 +11,21 @@ public sealed partial class GameSceneBuilder
 {
     private static readonly Color Night = new(0.09f, 0.11f, 0.22f, 0.94f);
 
-    /// <summary>Where the characters stand on a celebration island (centre of the 900-unit picture), back row first.</summary>
+    /// <summary>Where the characters stand on a celebration island (from the centre of the 900-unit picture): two rows along its front rim, back row first.</summary>
     private static readonly Vector2[] CharSpots =
     [
-        new(-250, 40), new(-125, 60), new(0, 70), new(125, 60), new(250, 40),
-        new(-300, -90), new(-150, -75), new(0, -70), new(150, -75), new(300, -90),
+        new(-330, -40), new(-165, -30), new(0, -25), new(165, -30), new(330, -40),
+        new(-250, -150), new(-125, -160), new(0, -165), new(125, -160), new(250, -150),
     ];
 
-    private const float CharSize = 118f;
+    private const float CharSize = 106f;
 
     private MoreLevelsScreen BuildMoreLevels(Transform root)
     {
         MoreLevelsScreen screen = Announcement<MoreLevelsScreen>(root, "MoreLevelsScreen", out UiElement el);
+
+        // Opaque: the solved level's popup stays open behind it.
+        el.GetComponent<UiImage>()!.Color = Night with { A = 1 };
         UiKit.Icon("Rays", el.Transform, UiKit.Center, new Vector2(0, 420), new Vector2(900, 900), _kit.Rays).Color = new Color(1, 0.9f, 0.5f, 0.5f);
         UiKit.Icon("Trophy", el.Transform, UiKit.Center, new Vector2(0, 420), new Vector2(380, 380), _kit.Icon("trophy"));
         UiKit.Label(UiKit.Element("Title", el.Transform, UiKit.Center, new Vector2(0, 40), new Vector2(960, 260)), "MoreLevels", 104, Color.White);
@@ -68,7 +71,7 @@ public sealed partial class GameSceneBuilder
         UiElement el = UiKit.Stretched("NewWorldPopup", parent!);
         NewWorldPopup popup = el.SceneObject.AddComponent<NewWorldPopup>();
         UiElement bg = UiKit.Stretched("Bg", el.Transform);
-        popup._bg = UiKit.Image(bg, new Color(0.78f, 0.82f, 0.9f), _kit.Sprite(land));
+        popup._bg = UiKit.Image(bg, new Color(0.72f, 0.76f, 0.84f), _kit.Sprite(land));
         popup._bg.RaycastTarget = false;
 
         UiElement landEl = UiKit.Element("Land", el.Transform, UiKit.Center, new Vector2(0, 40), new Vector2(900, 900));

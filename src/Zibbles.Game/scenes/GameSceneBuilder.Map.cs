@@ -49,7 +49,7 @@ public sealed partial class GameSceneBuilder
         }
 
         // Under the content, outside every world, so it is never taken for a level point.
-        UiElement flag = UiKit.Element("Flag", content.Transform, UiKit.Center, Vector2.Zero, new Vector2(84, 112), new Vector2(0.27f, -0.42f));
+        UiElement flag = UiKit.Element("Flag", content.Transform, UiKit.Center, Vector2.Zero, new Vector2(84, 112), new Vector2(0.27f, -0.3f));
         UiKit.Image(flag, Color.White, _kit.Sprite("art/map/flag.png")).RaycastTarget = false;
         screen._flag = flag;
 
@@ -89,7 +89,7 @@ public sealed partial class GameSceneBuilder
     private void MapHeader(MapScreen screen, UiElement el)
     {
         UiElement pill = UiKit.Element("TitleBar", el.Transform, UiKit.Top, new Vector2(0, -60), new Vector2(420, 130), UiKit.Top);
-        UiKit.Image(pill, new Color(0.09f, 0.11f, 0.22f, 0.55f), _kit.Pill, sliced: true).RaycastTarget = false;
+        UiKit.Image(pill, new Color(0.09f, 0.11f, 0.22f, 0.82f), _kit.Pill, sliced: true).RaycastTarget = false;
         UiKit.Label(UiKit.Stretched("Title", pill.Transform), "Map", 78, Color.White);
 
         UiElement halo = UiKit.Element("CloseButtonBg", el.Transform, UiKit.TopRight, new Vector2(-40, -40), new Vector2(170, 170), UiKit.TopRight);
