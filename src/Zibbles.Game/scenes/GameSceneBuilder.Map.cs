@@ -36,7 +36,8 @@ public sealed partial class GameSceneBuilder
 
         WorldData[] worlds = _content.Worlds.Worlds;
         float height = MapBottomSea + (worlds.Length * StripHeight) + MapTopSea;
-        UiElement content = UiKit.Element("Content", view.Transform, UiKit.Bottom, Vector2.Zero, new Vector2(MapWidth, height), UiKit.Bottom);
+        // The map starts with the first strip's foot on the screen's bottom edge, the sea below it out of sight.
+        UiElement content = UiKit.Element("Content", view.Transform, UiKit.Bottom, new Vector2(0, -MapBottomSea), new Vector2(MapWidth, height), UiKit.Bottom);
         screen._scrollRect.Content = content;
         screen._content = content;
         screen._pointStates = [_kit.Sprite("art/map/point_locked.png"), _kit.Sprite("art/map/point_done.png")];
@@ -47,6 +48,8 @@ public sealed partial class GameSceneBuilder
         {
             screen._worlds[i] = MapWorld(content, layout, worlds[i], i, screen._pointStates[0]);
         }
+
+        MapGoal(content, MapBottomSea + (worlds.Length * StripHeight));
 
         // Under the content, outside every world, so it is never taken for a level point.
         UiElement flag = UiKit.Element("Flag", content.Transform, UiKit.Center, Vector2.Zero, new Vector2(84, 112), new Vector2(0.27f, -0.3f));
@@ -85,11 +88,18 @@ public sealed partial class GameSceneBuilder
         return points.Transform;
     }
 
+    /// <summary>A trophy in a burst of light where the route leaves the last strip: the end of the journey.</summary>
+    private void MapGoal(UiElement content, float y)
+    {
+        UiKit.Icon("GoalRays", content.Transform, UiKit.Bottom, new Vector2(0, y + 150), new Vector2(620, 620), _kit.Rays).Color = new Color(1, 0.95f, 0.6f, 0.7f);
+        UiKit.Icon("Goal", content.Transform, UiKit.Bottom, new Vector2(0, y + 160), new Vector2(260, 260), _kit.Icon("trophy"));
+    }
+
     /// <summary>The title on its pill, and the close button on its halo, top right.</summary>
     private void MapHeader(MapScreen screen, UiElement el)
     {
         UiElement pill = UiKit.Element("TitleBar", el.Transform, UiKit.Top, new Vector2(0, -60), new Vector2(420, 130), UiKit.Top);
-        UiKit.Image(pill, new Color(0.09f, 0.11f, 0.22f, 0.82f), _kit.Pill, sliced: true).RaycastTarget = false;
+        UiKit.Image(pill, new Color(0.13f, 0.16f, 0.3f), _kit.Pill, sliced: true).RaycastTarget = false;
         UiKit.Label(UiKit.Stretched("Title", pill.Transform), "Map", 78, Color.White);
 
         UiElement halo = UiKit.Element("CloseButtonBg", el.Transform, UiKit.TopRight, new Vector2(-40, -40), new Vector2(170, 170), UiKit.TopRight);
