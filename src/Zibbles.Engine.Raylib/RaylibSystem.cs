@@ -27,17 +27,7 @@ public sealed class RaylibSystem : ISystem
     public static SystemLanguage LanguageOf(CultureInfo culture)
     {
         ArgumentNullException.ThrowIfNull(culture);
-        return culture.TwoLetterISOLanguageName switch
-        {
-            "en" => SystemLanguage.English,
-            "es" => SystemLanguage.Spanish,
-            "de" => SystemLanguage.German,
-            "fr" => SystemLanguage.French,
-            "pt" => SystemLanguage.Portuguese,
-            "it" => SystemLanguage.Italian,
-            "ru" => SystemLanguage.Russian,
-            _ => SystemLanguage.Other,
-        };
+        return LanguageOfCode(culture.TwoLetterISOLanguageName);
     }
 
     /// <summary>
@@ -56,22 +46,23 @@ public sealed class RaylibSystem : ISystem
             }
 
             int end = value.IndexOfAny(['_', '.', '@', '-']);
-            string code = (end < 0 ? value : value[..end]).Trim().ToLowerInvariant();
-            return code switch
-            {
-                "en" => SystemLanguage.English,
-                "es" => SystemLanguage.Spanish,
-                "de" => SystemLanguage.German,
-                "fr" => SystemLanguage.French,
-                "pt" => SystemLanguage.Portuguese,
-                "it" => SystemLanguage.Italian,
-                "ru" => SystemLanguage.Russian,
-                _ => SystemLanguage.Other,
-            };
+            return LanguageOfCode((end < 0 ? value : value[..end]).Trim().ToLowerInvariant());
         }
 
         return null;
     }
+
+    private static SystemLanguage LanguageOfCode(string twoLetters) => twoLetters switch
+    {
+        "en" => SystemLanguage.English,
+        "es" => SystemLanguage.Spanish,
+        "de" => SystemLanguage.German,
+        "fr" => SystemLanguage.French,
+        "pt" => SystemLanguage.Portuguese,
+        "it" => SystemLanguage.Italian,
+        "ru" => SystemLanguage.Russian,
+        _ => SystemLanguage.Other,
+    };
 
     /// <summary>The informational version without the source-revision suffix the SDK appends after '+'.</summary>
     public static string VersionOf(Assembly? assembly) => VersionOf(

@@ -64,7 +64,7 @@ public sealed partial class GameManager
         }
     }
 
-    public void OnVideoCompleted(bool completed)
+    public void OnVideoCompleted(bool _)
     {
         Action? action = _onVideoCompleteAction;
         _onVideoCompleteAction = null;

@@ -23,9 +23,7 @@ public sealed partial class GameSceneBuilder
         Hud hud = BuildHud(root);
         SceneObject bottomPanel = BuildBottomPanel(root, hud);
         SceneObject skipButton = UiKit.Element("SkipButton", root, UiKit.Bottom, new Vector2(380, 300), new Vector2(200, 110), active: false).SceneObject;
-        NewWorldScreen newWorld;
-        GameOverScreen gameOver = BuildGameOver(root, out newWorld);
-        newWorld.Transform.SetParent(root, false);
+        GameOverScreen gameOver = BuildGameOver(root);
         var settings = BuildSettings(root);
         var shop = BuildShop(root);
         var map = BuildMap(root);
@@ -93,8 +91,12 @@ public sealed partial class GameSceneBuilder
     private UiButton BottomButton(UiElement panel, string name, float x, Sprite? disc, string icon, string key, Action onClick)
     {
         UiButton b = UiKit.RoundButton(name, panel.Transform, UiKit.Top, new Vector2(x, 0), RoundButtonSize, disc, _kit.Icon(icon), onClick);
-        UiElement caption = UiKit.Element("Caption", panel.Transform, UiKit.Bottom, new Vector2(x, 0), new Vector2(320, 64));
-        UiKit.Label(caption, key, 46, Color.White).ShadowColor = new Color(0.05f, 0.1f, 0.25f, 0.8f);
+        // A dark pill keeps the caption readable over any scenery.
+        UiElement caption = UiKit.Element("Caption", panel.Transform, UiKit.Bottom, new Vector2(x, 0), new Vector2(290, 66));
+        UiKit.Image(caption, Color.White, _kit.Pill, sliced: true).RaycastTarget = false;
+        UiElement text = UiKit.Stretched("Text", caption.Transform);
+        text.SizeDelta = new Vector2(-36, -8);
+        UiKit.Label(text, key, 44, Color.White).ShadowColor = null;
         return b;
     }
 }

@@ -13,7 +13,7 @@ public sealed partial class GameSceneBuilder
 
     private static readonly Color RewardColor = new(0.96f, 0.6f, 0.08f);
 
-    private GameOverScreen BuildGameOver(Transform root, out NewWorldScreen newWorld)
+    private GameOverScreen BuildGameOver(Transform root)
     {
         UiElement screenEl = UiKit.Stretched("GameOverScreen", root);
         GameOverScreen screen = screenEl.SceneObject.AddComponent<GameOverScreen>();
@@ -38,8 +38,8 @@ public sealed partial class GameSceneBuilder
         Title(lose, "LevelCompleted", 280);
         WayOn(screen, lose, next: "NextButton");
 
-        newWorld = BuildNewWorld(root);
-        screen._newWorldScreen = newWorld;
+        // Above the level-complete screen: it opens while that screen shows.
+        screen._newWorldScreen = BuildNewWorld(root);
         return screen;
     }
 

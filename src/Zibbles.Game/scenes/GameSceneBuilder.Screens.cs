@@ -9,14 +9,10 @@ public sealed partial class GameSceneBuilder
 {
     private SettingsScreen BuildSettings(Transform root)
     {
-        SettingsScreen screen = Popup<SettingsScreen>(root, "SettingsScreen", out UiElement el);
-        UiElement panel = PanelAt(el, "Panel", new Vector2(860, 940), Vector2.Zero);
+        SettingsScreen screen = Dialog<SettingsScreen>(root, "SettingsScreen", "Settings", new Vector2(860, 940), out UiElement panel);
         screen._popup = panel;
-        Title(panel, "Settings", 150);
-        CloseButton(panel, screen.OnCloseClicked);
         screen._musicToggle = SettingRow(panel, "Music", -250, "music", "Music");
         screen._soundToggle = SettingRow(panel, "Sound", -480, "sound", "Sfx");
-        UiKit.KeyButton("OkButton", panel.Transform, UiKit.Bottom, new Vector2(0, 80), new Vector2(380, 160), _kit.Green, "Ok", 66, screen.OnCloseClicked);
         return screen;
     }
 
@@ -47,21 +43,30 @@ public sealed partial class GameSceneBuilder
 
     private ShopScreen BuildShop(Transform root)
     {
-        ShopScreen screen = Popup<ShopScreen>(root, "ShopScreen", out UiElement el);
-        UiElement panel = PanelAt(el, "Panel", new Vector2(860, 940), Vector2.Zero);
+        ShopScreen screen = Dialog<ShopScreen>(root, "ShopScreen", "Shop", new Vector2(860, 940), out UiElement panel);
         screen._popup = panel;
-        Title(panel, "Shop", 150);
-        CloseButton(panel, screen.OnCloseClicked);
         UiKit.Icon("ShopIcon", panel.Transform, UiKit.Center, new Vector2(0, 20), new Vector2(320, 320), _kit.Icon("shop"));
-        UiKit.KeyButton("OkButton", panel.Transform, UiKit.Bottom, new Vector2(0, 80), new Vector2(380, 160), _kit.Green, "Ok", 66, screen.OnCloseClicked);
         return screen;
     }
 
     private UpdateScreen BuildUpdate(Transform root)
     {
-        UpdateScreen screen = Popup<UpdateScreen>(root, "UpdateScreen", out UiElement el);
-        UiElement panel = PanelAt(el, "Panel", new Vector2(820, 700), Vector2.Zero);
+        UpdateScreen screen = Dialog<UpdateScreen>(root, "UpdateScreen", "", new Vector2(820, 700), out UiElement panel);
         screen._popup = panel;
+        return screen;
+    }
+
+    /// <summary>A popup whose centred panel has a title, a close button at its corner and an OK button that closes too.</summary>
+    private T Dialog<T>(Transform root, string name, string titleKey, Vector2 size, out UiElement panel)
+        where T : BasePopup, new()
+    {
+        T screen = Popup<T>(root, name, out UiElement el);
+        panel = PanelAt(el, "Panel", size, Vector2.Zero);
+        if (titleKey.Length > 0)
+        {
+            Title(panel, titleKey, 150);
+        }
+
         CloseButton(panel, screen.OnCloseClicked);
         UiKit.KeyButton("OkButton", panel.Transform, UiKit.Bottom, new Vector2(0, 80), new Vector2(380, 160), _kit.Green, "Ok", 66, screen.OnCloseClicked);
         return screen;

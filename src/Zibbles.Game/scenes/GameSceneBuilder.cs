@@ -21,7 +21,7 @@ public sealed partial class GameSceneBuilder
         _options = options;
     }
 
-    public void Build(Scene scene)
+    public void Build()
     {
         _assets = GameHost.Current.Assets;
         _kit = new KitArt(_assets);
@@ -79,7 +79,7 @@ public sealed partial class GameSceneBuilder
         _content.Worlds.FinalWorldThumb ??= TrySprite(_content.Worlds.FinalWorldThumbKey);
     }
 
-    private Sprite? TrySprite(string key) => key.Length > 0 && _assets.Exists(key) ? _assets.Sprite(key) : null;
+    private Sprite? TrySprite(string key) => UiKit.TrySprite(_assets, key);
 
     /// <summary>Each world's scenery is a prefab filling the camera's view behind the board.</summary>
     private void RegisterLands()
@@ -178,7 +178,7 @@ public sealed partial class GameSceneBuilder
     {
         var o = new SceneObject("Ball", parent);
         SpriteRenderer r = o.AddComponent<SpriteRenderer>();
-        float d = 0.273f * BoardArt.BallToPitch;
+        float d = Tube.DefaultBallSize * BoardArt.BallToPitch;
         r.Size = new Vector2(d, d);
         Ball ball = o.AddComponent<Ball>();
         ball._spriteRenderer = r;

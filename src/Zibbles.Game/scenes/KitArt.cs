@@ -6,22 +6,17 @@ namespace Zibbles.Scenes;
 /// <summary>The UI kit's pictures, loaded once per scene build; a missing picture leaves a flat colour.</summary>
 public sealed class KitArt
 {
-    /// <summary>9-slice borders in pixels (left, bottom, right, top), as the art tool cut them.</summary>
-    public static readonly Vector4 PanelBorder = new(48, 48, 48, 48);
-    public static readonly Vector4 ButtonBorder = new(48, 56, 48, 48);
-    public static readonly Vector4 PillBorder = new(34, 34, 34, 34);
-
     private readonly AssetStore _assets;
 
     public KitArt(AssetStore assets)
     {
         _assets = assets;
-        Panel = Sliced("art/ui/panel.png", PanelBorder);
-        Pill = Sliced("art/ui/pill.png", PillBorder);
-        Green = Sliced("art/ui/button_green.png", ButtonBorder);
-        Blue = Sliced("art/ui/button_blue.png", ButtonBorder);
-        Orange = Sliced("art/ui/button_orange.png", ButtonBorder);
-        Grey = Sliced("art/ui/button_grey.png", ButtonBorder);
+        Panel = Sliced(UiKit.PanelArt, UiKit.PanelBorder);
+        Pill = Sliced("art/ui/pill.png", UiKit.PillBorder);
+        Green = Sliced(UiKit.GreenButtonArt, UiKit.ButtonBorder);
+        Blue = Sliced("art/ui/button_blue.png", UiKit.ButtonBorder);
+        Orange = Sliced("art/ui/button_orange.png", UiKit.ButtonBorder);
+        Grey = Sliced("art/ui/button_grey.png", UiKit.ButtonBorder);
         RoundBlue = Sprite("art/ui/button_round_blue.png");
         RoundGreen = Sprite("art/ui/button_round_green.png");
         RoundOrange = Sprite("art/ui/button_round_orange.png");
@@ -72,7 +67,7 @@ public sealed class KitArt
     /// <summary>A picture of art/ui/icons by name (settings, music, coin ...).</summary>
     public Sprite? Icon(string name) => Sprite("art/ui/icons/" + name + ".png");
 
-    public Sprite? Sprite(string key) => key.Length > 0 && _assets.Exists(key) ? _assets.Sprite(key) : null;
+    public Sprite? Sprite(string key) => UiKit.TrySprite(_assets, key);
 
-    private Sprite? Sliced(string key, Vector4 border) => _assets.Exists(key) ? _assets.Sprite(key, 100f, border) : null;
+    private Sprite? Sliced(string key, Vector4 border) => UiKit.TrySliced(_assets, key, border);
 }

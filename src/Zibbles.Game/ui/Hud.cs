@@ -17,6 +17,8 @@ public sealed class Hud : Component
     internal UiText _hintCountText = null!;
     internal UiButton _hintButton = null!;
 
+    private static readonly Color RibbonFallback = new(0.2f, 0.45f, 0.85f);
+
     public void SetLevel(int level) => _levelNumber.Text = level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The badge shows and the hint button works only while hints are left.</summary>
@@ -29,7 +31,12 @@ public sealed class Hud : Component
 
     public void ShowShopHint(bool show) => _shopHint.SetActive(show);
 
-    public void SetRibbon(Sprite? ribbon) => _ribbon.Sprite = ribbon;
+    /// <summary>A world without a ribbon picture gets a plain blue band rather than a white one.</summary>
+    public void SetRibbon(Sprite? ribbon)
+    {
+        _ribbon.Sprite = ribbon;
+        _ribbon.Color = ribbon == null ? RibbonFallback : Color.White;
+    }
 
     /// <summary>Lowers the top bar by everything outside the safe area, in unscaled pixels.</summary>
     public static void FixSafeArea(UiElement t)

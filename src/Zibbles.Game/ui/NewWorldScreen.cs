@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zibbles.Core;
 using Zibbles.Engine;
 using Zibbles.Infra;
 

@@ -1,7 +1,7 @@
 using Xunit;
 using Zibbles.Engine;
-using Zibbles.Game.Tests.Scenes;
 using Zibbles.Infra;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Infra;
 
@@ -78,7 +78,7 @@ public sealed class StringsTests : IDisposable
     {
         using var host = new HeadlessHost();
         UiText label = Label(key, "authored");
-        using var log = new DebugLog();
+        using var log = new LogCapture();
 
         host.Frame();
 

@@ -1,8 +1,8 @@
 using Xunit;
 using Zibbles.Core;
 using Zibbles.Engine;
-using Zibbles.Game.Tests.Persistence;
 using Zibbles.Ui;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Scenes;
 
@@ -21,7 +21,7 @@ public class LevelPlayTests
         int coins = gm.Global.Coins;
         int reward = gm.Levels.Levels[0].Reward;
         gm.Global.Sound = true;
-        using var log = new DebugLog();
+        using var log = new LogCapture();
         using var bus = new BusProbe();
 
         game.Move(2, 0);

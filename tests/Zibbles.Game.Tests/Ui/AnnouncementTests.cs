@@ -2,8 +2,7 @@ using System.Numerics;
 using Xunit;
 using Zibbles.Core;
 using Zibbles.Engine;
-using Zibbles.Game.Tests.Persistence;
-using Zibbles.Game.Tests.Scenes;
+using Zibbles.Testing;
 using Zibbles.Ui;
 
 namespace Zibbles.Game.Tests.Ui;
@@ -159,7 +158,7 @@ public class AnnouncementTests
         game.StepUntil(() => screen.SceneObject.ActiveSelf && !gm.Ui._overlay.SceneObject.ActiveSelf);
         Assert.Equal(98, gm.Global.CurrLevel);
         Assert.Equal(100, gm.Global.MaxLevel);
-        using var log = new DebugLog();
+        using var log = new LogCapture();
 
         game.Host.Tap(ScreenGame.Find(screen, "OkButton"));
         Assert.Contains("PlaySfx:Tap", log.Lines);

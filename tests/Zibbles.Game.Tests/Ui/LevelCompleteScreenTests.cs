@@ -1,9 +1,8 @@
 using Xunit;
 using Zibbles.Core;
 using Zibbles.Engine;
-using Zibbles.Game.Tests.Persistence;
-using Zibbles.Game.Tests.Scenes;
 using Zibbles.Model;
+using Zibbles.Testing;
 using Zibbles.Ui;
 
 namespace Zibbles.Game.Tests.Ui;
@@ -20,7 +19,7 @@ public class LevelCompleteScreenTests
         using var game = ScreenGame.Start(data, new HarnessOptions { Level = 4, Content = ScreenGame.WorldBounds(20, 50, 75, 100) }, ("sound", 1));
         GameManager gm = game.Game;
         GameOverScreen screen = gm.Ui.GameOverScreen;
-        using var log = new DebugLog();
+        using var log = new LogCapture();
 
         screen.Show(25);
 
@@ -53,7 +52,7 @@ public class LevelCompleteScreenTests
         }
 
         GameOverScreen screen = gm.Ui.GameOverScreen;
-        using var log = new DebugLog();
+        using var log = new LogCapture();
 
         screen.Show(25);
         game.Host.Step(Delay + Fill + 0.05f);
@@ -76,7 +75,7 @@ public class LevelCompleteScreenTests
         using var data = new TempFolder();
         using var game = ScreenGame.Start(data, new HarnessOptions { Level = 99 }, ("sound", 1));
         GameManager gm = game.Game;
-        using var log = new DebugLog();
+        using var log = new LogCapture();
 
         gm.Ui.GameOverScreen.Show(25);
         game.Host.Step(Delay + Fill + 0.05f);
@@ -93,7 +92,7 @@ public class LevelCompleteScreenTests
         using var game = ScreenGame.Start(data, new HarnessOptions { Level = 30 }, ("sound", 1));
         GameManager gm = game.Game;
         gm.Global.CurrWorld = WorldType.Island;
-        using var log = new DebugLog();
+        using var log = new LogCapture();
 
         gm.Ui.GameOverScreen.Show(25);
 
@@ -111,7 +110,7 @@ public class LevelCompleteScreenTests
         GameOverScreen screen = gm.Ui.GameOverScreen;
         int price = gm.Ui.ShopScreen.GetCurrPrice();
         gm.Global.Coins = price;
-        using var log = new DebugLog();
+        using var log = new LogCapture();
 
         screen.Show(25);
 

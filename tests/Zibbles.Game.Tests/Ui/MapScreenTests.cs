@@ -2,8 +2,7 @@ using System.Numerics;
 using Xunit;
 using Zibbles.Core;
 using Zibbles.Engine;
-using Zibbles.Game.Tests.Persistence;
-using Zibbles.Game.Tests.Scenes;
+using Zibbles.Testing;
 using Zibbles.Ui;
 
 namespace Zibbles.Game.Tests.Ui;
@@ -159,7 +158,7 @@ public class MapScreenTests
         using var game = ScreenGame.Start(data, null, ("curr_level", 4), ("max_level", 4), ("guide_map_completed", 1), ("sound", 1));
         GameManager gm = game.Game;
         MapScreen map = OpenMap(game);
-        using var log = new DebugLog();
+        using var log = new LogCapture();
 
         game.Host.PressKey(Key.Escape);
         game.Host.Step(0.2f);
