@@ -98,9 +98,16 @@ public sealed partial class GameSceneBuilder
     /// <summary>The title on its pill, and the close button on its halo, top right.</summary>
     private void MapHeader(MapScreen screen, UiElement el)
     {
-        UiElement pill = UiKit.Element("TitleBar", el.Transform, UiKit.Top, new Vector2(0, -60), new Vector2(420, 130), UiKit.Top);
-        UiKit.Image(pill, new Color(0.13f, 0.16f, 0.3f), _kit.Pill, sliced: true).RaycastTarget = false;
-        UiKit.Label(UiKit.Stretched("Title", pill.Transform), "Map", 78, Color.White);
+        // The first world's ribbon, as the HUD shows it; its text area sits a little above its middle.
+        UiElement ribbon = UiKit.Element("TitleBar", el.Transform, UiKit.Top, new Vector2(0, -40), new Vector2(600, 160), UiKit.Top);
+        WorldData[] worlds = _content.Worlds.Worlds;
+        UiImage plaque = UiKit.Image(ribbon, Color.White, worlds.Length > 0 ? worlds[0].Ribbon : null);
+        plaque.PreserveAspect = true;
+        plaque.RaycastTarget = false;
+        UiElement title = UiKit.Stretched("Title", ribbon.Transform);
+        title.AnchoredPosition = new Vector2(0, 12);
+        title.SizeDelta = new Vector2(-240, -64);
+        UiKit.Label(title, "Map", 74, Color.White);
 
         UiElement halo = UiKit.Element("CloseButtonBg", el.Transform, UiKit.TopRight, new Vector2(-40, -40), new Vector2(170, 170), UiKit.TopRight);
         UiKit.Image(halo, new Color(0.09f, 0.11f, 0.22f, 0.35f), _kit.Sprite("art/board/ball_base.png")).RaycastTarget = false;
