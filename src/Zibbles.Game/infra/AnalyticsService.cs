@@ -29,4 +29,28 @@ public static class AnalyticsService
             Log.Info("analytics: skip_clicked " + level);
         }
     }
+
+    public static void UnlockSkin(int group, int skin)
+    {
+        if (Consts.Debug)
+        {
+            Log.Info("analytics: unlock_skin_" + group + "_" + skin);
+        }
+    }
+
+    public static void UnlockGroup(int group)
+    {
+        if (Consts.Debug)
+        {
+            Log.Info("analytics: unlock_group_" + group);
+        }
+    }
+
+    public static void CoinsRvClicked()
+    {
+        if (Consts.Debug)
+        {
+            Log.Info("analytics: coins_rv_clicked");
+        }
+    }
 }

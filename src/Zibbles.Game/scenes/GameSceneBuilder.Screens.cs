@@ -4,7 +4,7 @@ using Zibbles.Ui;
 
 namespace Zibbles.Scenes;
 
-/// <summary>Settings, the shop and the update prompt.</summary>
+/// <summary>Settings and the update prompt.</summary>
 public sealed partial class GameSceneBuilder
 {
     private SettingsScreen BuildSettings(Transform root)
@@ -39,14 +39,6 @@ public sealed partial class GameSceneBuilder
         UiElement text = UiKit.Element("Text", face.Transform, UiKit.Center, new Vector2(textX, 4), new Vector2(130, 90));
         UiKit.Label(text, key, 46, Color.White).ShadowColor = new Color(0, 0, 0, 0.3f);
         return face.SceneObject;
-    }
-
-    private ShopScreen BuildShop(Transform root)
-    {
-        ShopScreen screen = Dialog<ShopScreen>(root, "ShopScreen", "Shop", new Vector2(860, 940), out UiElement panel);
-        screen._popup = panel;
-        UiKit.Icon("ShopIcon", panel.Transform, UiKit.Center, new Vector2(0, 20), new Vector2(320, 320), _kit.Icon("shop"));
-        return screen;
     }
 
     private UpdateScreen BuildUpdate(Transform root)
