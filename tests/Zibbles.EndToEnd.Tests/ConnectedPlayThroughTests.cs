@@ -41,7 +41,7 @@ public sealed class ConnectedPlayThroughTests(DisplayServer display) : IDisposab
             var player = new Player(x, app, window);
             player.Play(levels.TutorialMoves);
             shots.Settled(window, "level-complete");
-            foreach ((string name, Point at) in levels.WayOn)
+            foreach ((string name, Point at, _) in levels.WayOn)
             {
                 player.Click(at);
                 shots.Settled(window, "after-" + name.Replace('/', '-'));

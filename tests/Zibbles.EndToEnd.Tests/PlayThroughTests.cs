@@ -11,7 +11,7 @@ namespace Zibbles.EndToEnd.Tests;
 /// A new player plays the built app in a real window with real clicks: the tutorial level to its win, the
 /// level-complete screen, the way on to the next level, the settings switches, quit, a restart that finds the level,
 /// the coins and the settings and plays on to the shop's reward button and a buy, and a last restart that finds the
-/// level, the coins and the skin. Every step leaves a screenshot under
+/// level, the coins and the skin, and takes a first hint with its guide. Every step leaves a screenshot under
 /// artifacts/play/ beside the test binaries.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -52,8 +52,9 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
             // The screen dims the board around its panel.
             Assert.True(Pixels.ShareDarkened(complete, board) > 0.2, $"the level-complete screen dims only {Pixels.ShareDarkened(complete, board):P0} of the board");
 
-            // The last click on the way draws the curtain over the screen before it, builds the level behind it and
-            // lifts it off the new board: catch it on the way down and see it gone at the end.
+            // The last click on the way draws the curtain over the screen before it, shows whatever comes between (a
+            // new player's first Next glides the map up on its own), builds the level behind the curtain and lifts it
+            // off the new board: watch it all and see the curtain gone at the end.
             PngImage before = complete;
             for (int i = 0; i < levels.WayOn.Count - 1; i++)
             {
@@ -62,7 +63,7 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
             }
 
             player.Click(levels.WayOn[^1].At);
-            List<PngImage> passing = shots.Burst(window, TimeSpan.FromSeconds(1.5));
+            List<PngImage> passing = shots.Burst(window, levels.WayOn[^1].Takes + TimeSpan.FromSeconds(0.5));
             PngImage level2 = shots.Settled(window, "level-2");
             PngImage darkest = passing.MaxBy(s => Pixels.CurtainOpacity(s, before, levels.Curtain))!;
             shots.Keep(darkest, "curtain-at-its-darkest");
@@ -70,6 +71,9 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
             TestContext.Current.TestOutputHelper?.WriteLine($"curtain after {levels.WayOn[^1].Name}: {peak:P0} at its darkest in {passing.Count} shots, {Pixels.CurtainOpacity(level2, board, levels.Curtain):P0} once settled");
             Assert.True(peak > 0.6, $"no curtain came down between the levels (at most {peak:P0} opaque in {passing.Count} shots)");
             Assert.True(Pixels.CurtainOpacity(level2, board, levels.Curtain) < 0.05 && Pixels.ShareOf(level2, levels.Curtain) < 0.02, "the curtain did not lift off the next level");
+            int moving = KeepWhatMoves(shots, passing, before, level2, levels.Curtain);
+            TestContext.Current.TestOutputHelper?.WriteLine($"{moving} shots of a moving screen between the level-complete screen and the next board");
+            Assert.True(!levels.WayOn.Any(w => w.Takes > TimeSpan.FromSeconds(3)) || moving >= 2, "the screen did not move on its own on the way to the next level (the map tour)");
 
             // Music and effects switched over; each switch shows its new side.
             SettingsClicks settings = levels.Settings;
@@ -146,12 +150,54 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
             player.Click(shop.Open);
             PngImage reopened = shots.Settled(window, "shop-after-restart");
             Assert.True(Pixels.ShareChanged(bought, reopened, shop.Rows) < 0.001, $"the shelves after a restart are not those left after the buy ({Pixels.ShareChanged(bought, reopened, shop.Rows):P1} differ)");
+            player.Click(shop.Close);
+            PngImage unhinted = shots.Settled(window, "before-the-hint");
+
+            // The first hint completes a tube under its guide: the screen goes dark around the tube, then bright again.
+            player.Click(levels.Hint);
+            List<PngImage> guide = shots.Burst(window, TimeSpan.FromSeconds(3));
+            PngImage dark = guide.MaxBy(s => Pixels.ShareDarkened(s, unhinted))!;
+            shots.Keep(dark, "hint-guide-dark");
+            PngImage hinted = shots.Settled(window, "after-the-hint");
+            Assert.True(Pixels.ShareDarkened(dark, unhinted) > 0.5, $"the hint guide darkened only {Pixels.ShareDarkened(dark, unhinted):P0} of the screen");
+            Assert.True(Pixels.ShareDarkened(hinted, unhinted) < 0.1, "the screen stayed dark after the hint guide");
+            Assert.True(Pixels.ShareChanged(hinted, unhinted, new Box(0, 0, Width, Height)) > 0.002, "the hint moved no ball");
             third.Terminate();
             Assert.True(third.WaitForExit(ExitTimeout) == 0, third.Transcript);
         }
 
+        // The hint may happen to solve the board, which pays the level's reward (the level itself moves on with Next).
         saved = Saved();
-        Assert.Equal((2, coins, skins), (saved.GetInt(SavedKeys.CurrLevel, -1), saved.GetInt(SavedKeys.Coins, -1), saved.GetString(SavedKeys.Skins, "")));
+        int endCoins = saved.GetInt(SavedKeys.Coins, -1);
+        Assert.Equal((2, skins, 1), (saved.GetInt(SavedKeys.CurrLevel, -1), saved.GetString(SavedKeys.Skins, ""), saved.GetInt(SavedKeys.HintGuide, -1)));
+        Assert.True(endCoins == coins || endCoins == coins + shop.LevelReward, $"{endCoins} coins after the restart, {coins} before");
+    }
+
+    /// <summary>
+    /// Finds the shots of a screen that moves by itself (neither the screen before, the curtain, nor the new board) and
+    /// keeps four of them, spread over the run, as artifacts; answers how many there were.
+    /// </summary>
+    private static int KeepWhatMoves(Artifacts shots, List<PngImage> passing, PngImage before, PngImage after, (int R, int G, int B) curtain)
+    {
+        var whole = new Box(0, 0, before.Width, before.Height);
+        var moving = new List<PngImage>();
+        for (int i = 1; i < passing.Count; i++)
+        {
+            PngImage shot = passing[i];
+            bool between = Pixels.CurtainOpacity(shot, before, curtain) < 0.3 && Pixels.ShareChanged(shot, before, whole) > 0.2
+                && Pixels.ShareChanged(shot, after, whole) > 0.2;
+            if (between && Pixels.ShareChanged(shot, passing[i - 1], whole) > 0.05)
+            {
+                moving.Add(shot);
+            }
+        }
+
+        for (int k = 0; k < Math.Min(4, moving.Count); k++)
+        {
+            shots.Keep(moving[k * (moving.Count - 1) / Math.Max(1, Math.Min(4, moving.Count) - 1)], "on-its-own-" + (k + 1));
+        }
+
+        return moving.Count;
     }
 
     private static Point Centre(Box b) => new(b.X + (b.Width / 2), b.Y + (b.Height / 2));

@@ -215,4 +215,5 @@ internal static class SavedKeys
     public const string Music = "Globalmusic";
     public const string Sound = "Globalsound";
     public const string Skins = "Globalskins_state";
+    public const string HintGuide = "Globalhint_guide_completed";
 }

@@ -11,16 +11,17 @@ namespace Zibbles.EndToEnd.Tests.Support;
 internal sealed record OpeningLevels(
     IReadOnlyList<(Point From, Point To)> TutorialMoves,
     int TutorialReward,
-    IReadOnlyList<(string Name, Point At)> WayOn,
+    IReadOnlyList<(string Name, Point At, TimeSpan Takes)> WayOn,
     IReadOnlyList<(Point From, Point To)> SecondMoves,
     int SecondReward,
     (int R, int G, int B) Curtain,
-    SettingsClicks Settings)
+    SettingsClicks Settings,
+    Point Hint)
 {
     private const string MusicToggle = "SettingsScreen/MusicRow/Toggle";
     private const string SoundToggle = "SettingsScreen/SoundRow/Toggle";
 
-    // A new player's first Next opens the map before the next level; closing it goes on.
+    // Screens a new player may meet between Next and the next level, and the button that moves on from each.
     private static readonly string[] Between = ["MapScreen/CloseButton"];
 
     public static OpeningLevels For(int width, int height)
@@ -28,7 +29,7 @@ internal sealed record OpeningLevels(
         IReadOnlyList<(Point, Point)> tutorialMoves;
         int tutorialReward, secondReward;
         Color curtain;
-        var wayOn = new List<(string, Point)>();
+        var wayOn = new List<(string, Point, TimeSpan)>();
 
         // One layout at a time: the game controller is one per process.
         using (GameLayout tutorial = GameLayout.Start(width, height, level: 0))
@@ -38,16 +39,16 @@ internal sealed record OpeningLevels(
             secondReward = tutorial.Game.Levels.Levels[1].Reward;
             curtain = tutorial.Curtain;
             tutorial.Win();
-            wayOn.Add(("NextButton", tutorial.Click("NextButton")));
-            foreach (string step in Between)
+            foreach (string step in Between.Prepend("NextButton"))
             {
                 if (!tutorial.Ready && tutorial.Showing(step))
                 {
-                    wayOn.Add((step, tutorial.Click(step)));
+                    Point at = tutorial.Click(step, settle: 0);
+                    float takes = tutorial.StepUntil(() => tutorial.Ready || Array.Exists(Between, b => b != step && tutorial.Showing(b)));
+                    wayOn.Add((step, at, TimeSpan.FromSeconds(takes)));
                 }
             }
 
-            tutorial.StepUntilReady();
             if (tutorial.Game.Global.CurrLevel != 1)
             {
                 throw new InvalidOperationException($"the way on from the tutorial led to level {tutorial.Game.Global.CurrLevel + 1}");
@@ -57,8 +58,9 @@ internal sealed record OpeningLevels(
         using GameLayout second = GameLayout.Start(width, height, level: 1);
         IReadOnlyList<(Point, Point)> secondMoves = second.Solution();
         (bool music, bool sound) = (second.Game.Global.Music, second.Game.Global.Sound);
+        Point hint = second.Element("HintButton");
         var settings = new SettingsClicks(second.Click("SettingsButton"), second.Area(MusicToggle), second.Area(SoundToggle), second.Element("SettingsScreen/OkButton"), music, sound);
-        return new OpeningLevels(tutorialMoves, tutorialReward, wayOn, secondMoves, secondReward, (Byte(curtain.R), Byte(curtain.G), Byte(curtain.B)), settings);
+        return new OpeningLevels(tutorialMoves, tutorialReward, wayOn, secondMoves, secondReward, (Byte(curtain.R), Byte(curtain.G), Byte(curtain.B)), settings, hint);
     }
 
     // As the window backend turns a colour into bytes.

@@ -4,9 +4,10 @@ namespace Zibbles.EndToEnd.Tests.Support;
 
 /// <summary>
 /// A visit to the shop from the board with some coins, walked in the game's own layout: the shop button, the reward
-/// button pressed until a skin is affordable, the buy and how long its roulette runs, and the way out.
+/// button pressed until a skin is affordable, the buy and how long its roulette runs, the way out, and what the level
+/// the visit starts from pays when it is won.
 /// </summary>
-internal sealed record ShopClicks(Point Open, Point Reward, int RewardPresses, Point Buy, int Price, TimeSpan Roulette, Point Close, Box Rows)
+internal sealed record ShopClicks(Point Open, Point Reward, int RewardPresses, Point Buy, int Price, TimeSpan Roulette, Point Close, Box Rows, int LevelReward)
 {
     public static ShopClicks For(int width, int height, int level, int coins)
     {
@@ -28,6 +29,7 @@ internal sealed record ShopClicks(Point Open, Point Reward, int RewardPresses, P
             throw new InvalidOperationException($"the buy left {game.Game.Global.Coins} coins");
         }
 
-        return new ShopClicks(open, reward, presses, buy, price, TimeSpan.FromSeconds(roulette + 1), game.Element("ShopScreen/CloseButton"), game.Area("ShopScreen/Rows"));
+        return new ShopClicks(open, reward, presses, buy, price, TimeSpan.FromSeconds(roulette + 1), game.Element("ShopScreen/CloseButton"),
+            game.Area("ShopScreen/Rows"), game.Game.Levels.Levels[level].Reward);
     }
 }
