@@ -158,9 +158,11 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
             List<PngImage> guide = shots.Burst(window, TimeSpan.FromSeconds(3));
             PngImage dark = guide.MaxBy(s => Pixels.ShareDarkened(s, unhinted))!;
             shots.Keep(dark, "hint-guide-dark");
-            PngImage hinted = shots.Settled(window, "after-the-hint");
+            // The guide is over after about 2.3 s; a board the hint solved shows the level-complete screen 2 s later.
+            PngImage hinted = shots.Keep(guide[^1], "after-the-hint-guide");
+            shots.Settled(window, "after-the-hint");
             Assert.True(Pixels.ShareDarkened(dark, unhinted) > 0.5, $"the hint guide darkened only {Pixels.ShareDarkened(dark, unhinted):P0} of the screen");
-            Assert.True(Pixels.ShareDarkened(hinted, unhinted) < 0.1, "the screen stayed dark after the hint guide");
+            Assert.True(Pixels.ShareDarkened(hinted, unhinted) < 0.1, $"the screen stayed dark after the hint guide ({Pixels.ShareDarkened(hinted, unhinted):P0})");
             Assert.True(Pixels.ShareChanged(hinted, unhinted, new Box(0, 0, Width, Height)) > 0.002, "the hint moved no ball");
             third.Terminate();
             Assert.True(third.WaitForExit(ExitTimeout) == 0, third.Transcript);

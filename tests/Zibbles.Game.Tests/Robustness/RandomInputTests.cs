@@ -19,6 +19,8 @@ public sealed class RandomInputTests
     private const int Actions = 1_000;
 
     // The dev key G wins the level, so the run also reaches the level-complete screen and the levels after it.
+    private static readonly string[] Screens = ["board", "level complete", "settings", "shop", "map", "hint guide"];
+
     private static readonly Key[] Keys = [Key.Escape, Key.Escape, Key.Enter, Key.Space, Key.Backspace, Key.G, Key.G, Key.M, Key.Left];
 
     [Theory]
@@ -31,6 +33,7 @@ public sealed class RandomInputTests
         var trail = new Queue<string>();
         var board = new BoardWatch();
         var buttons = new List<UiButton>();
+        var seen = new HashSet<string>();
         board.Check(game.Game, "at start");
 
         for (int i = 0; i < Actions; i++)
@@ -46,6 +49,7 @@ public sealed class RandomInputTests
             {
                 game.Host.Step(random.Next(4) == 0 ? (float)random.NextDouble() * 2.5f : (float)random.NextDouble() * 0.4f);
                 board.Check(game.Game, action);
+                Seen(game.Game, seen);
             }
             catch (Exception e)
             {
@@ -58,8 +62,31 @@ public sealed class RandomInputTests
             }
         }
 
-        TestContext.Current.TestOutputHelper?.WriteLine($"seed {seed}: {board.Levels} boards, {board.Lifts} balls lifted, reached level {game.Game.Global.CurrLevel + 1}");
+        TestContext.Current.TestOutputHelper?.WriteLine($"seed {seed}: {board.Levels} boards, {board.Lifts} balls lifted, reached level {game.Game.Global.CurrLevel + 1}, saw {string.Join(", ", seen)}");
+        Assert.True(seen.IsSupersetOf(Screens), $"the run saw only {string.Join(", ", seen)}");
         Assert.True(board.Lifts > Actions / 100 && board.Levels > 2, $"{board.Lifts} lifts on {board.Levels} boards: the taps no longer play the game");
+    }
+
+    /// <summary>Notes which screens are up: every one of them must get its share of the random input.</summary>
+    private static void Seen(GameManager game, HashSet<string> seen)
+    {
+        Zibbles.Ui.UiManager ui = game.Ui;
+        (string Name, bool Up)[] screens =
+        [
+            ("level complete", ui.GameOverScreen.SceneObject.ActiveInHierarchy),
+            ("settings", ui.SettingsScreen.SceneObject.ActiveInHierarchy),
+            ("shop", ui.ShopScreen.SceneObject.ActiveInHierarchy),
+            ("map", ui.MapScreen.SceneObject.ActiveInHierarchy),
+            ("hint guide", game._hintBg?.SceneObject.ActiveInHierarchy == true),
+            ("board", game.IsGameActive() && !game.LevelCompleted),
+        ];
+        foreach ((string name, bool up) in screens)
+        {
+            if (up)
+            {
+                seen.Add(name);
+            }
+        }
     }
 
     private static string Act(GameHarness game, Random random, List<UiButton> buttons)
