@@ -40,10 +40,13 @@ public sealed class ConnectedPlayThroughTests(DisplayServer display) : IDisposab
             shots.Settled(window, "connected-tutorial");
             var player = new Player(x, app, window);
             player.Play(levels.TutorialMoves);
+            Thread.Sleep(levels.Celebration);
             shots.Settled(window, "level-complete");
-            foreach ((string name, Point at, _) in levels.WayOn)
+            foreach ((string name, Point at, TimeSpan takes) in levels.WayOn)
             {
+                // A screen can rest a moment and then move again (the map tour): wait out what the layout measured.
                 player.Click(at);
+                Thread.Sleep(takes);
                 shots.Settled(window, "after-" + name.Replace('/', '-'));
             }
 
@@ -65,6 +68,7 @@ public sealed class ConnectedPlayThroughTests(DisplayServer display) : IDisposab
 
             // The second level's own solution wins only if the cloud really brought the player back to it.
             new Player(x, again, window).Play(levels.SecondMoves);
+            Thread.Sleep(levels.Celebration);
             shots.Settled(window, "level-2-complete");
             again.Terminate();
             Assert.True(again.WaitForExit(ExitTimeout) == 0, again.Transcript);

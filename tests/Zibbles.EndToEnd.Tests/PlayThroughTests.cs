@@ -48,6 +48,7 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
             var player = new Player(x, app, window);
             player.Play(levels.TutorialMoves);
             shots.Shot(window, "tutorial-won");
+            Thread.Sleep(levels.Celebration);
             PngImage complete = shots.Settled(window, "level-complete");
             // The screen dims the board around its panel.
             Assert.True(Pixels.ShareDarkened(complete, board) > 0.2, $"the level-complete screen dims only {Pixels.ShareDarkened(complete, board):P0} of the board");
@@ -59,6 +60,7 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
             for (int i = 0; i < levels.WayOn.Count - 1; i++)
             {
                 player.Click(levels.WayOn[i].At);
+                Thread.Sleep(levels.WayOn[i].Takes);
                 before = shots.Settled(window, "after-" + levels.WayOn[i].Name.Replace('/', '-'));
             }
 
@@ -111,6 +113,7 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
             shots.Settled(window, "settings-closed-again");
 
             player.Play(levels.SecondMoves);
+            Thread.Sleep(levels.Celebration);
             shots.Settled(window, "level-2-complete");
             player.Click(levels.WayOn[0].At);
             shots.Settled(window, "level-3");

@@ -131,12 +131,16 @@ internal sealed class GameLayout : IDisposable
         return tubes;
     }
 
-    /// <summary>Wins the level with the dev key and waits until the level-complete screen has finished appearing.</summary>
-    public void Win()
+    /// <summary>
+    /// Wins the level with the dev key and waits until the level-complete screen has finished appearing; answers how
+    /// long the win took to bring it up.
+    /// </summary>
+    public TimeSpan Win()
     {
         _host.PressKey(Key.G);
-        _host.StepUntil(() => Showing(LevelCompleteName));
+        float took = StepUntil(() => Showing(LevelCompleteName));
         _host.Step(1f);
+        return TimeSpan.FromSeconds(took + 1);
     }
 
     public void Step(float seconds) => _host.Step(seconds);
