@@ -147,19 +147,7 @@ public static class FrameRunner
     private static int[] Codepoints() =>
         [.. Enumerable.Range(32, 95), .. Enumerable.Range(0xA0, 0x17F - 0xA0 + 1), .. Enumerable.Range(0x400, 0x60)];
 
-    /// <summary>The repository's content folder, found upward from the bench's output folder.</summary>
-    private static string? FindContent()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "content", "levels.json")))
-            {
-                return Path.Combine(d.FullName, "content");
-            }
-        }
-
-        return null;
-    }
+    private static string? FindContent() => Repo.Root() is { } root ? Path.Combine(root, "content") : null;
 
     private static void Print(FrameFigures floor, FrameFigures ours, FrameFigures? engine, FrameFigures? game, int warmup)
     {
