@@ -12,9 +12,8 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Engine.Font> _fonts = new(StringComparer.Ordinal);
     private readonly RectF[] _clips = new RectF[MaxClipDepth];
-    private DrawCommand[] _last = new DrawCommand[256];
-    private int _lastCount;
-    private Color _lastClear = Color.Black;
+    private readonly RedrawGate _gate = new();
+    private readonly TextureLoader _loader = new();
     private int _clipDepth;
     private bool _toScreen;
     private bool _disposed;
@@ -29,6 +28,18 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public Texture LoadTexture(string path)
     {
+        Texture t = OpenTexture(path);
+        var handle = (TextureHandle)t.Handle!;
+        if (!handle.Resident)
+        {
+            TextureLoader.LoadNow(handle, TextureLoader.ScaleFor(Width, Height));
+        }
+
+        return t;
+    }
+
+    public Texture OpenTexture(string path)
+    {
         ArgumentNullException.ThrowIfNull(path);
         string full = Path.GetFullPath(path);
         if (_textures.TryGetValue(full, out Texture? cached))
@@ -38,21 +49,11 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
         if (!File.Exists(full))
         {
-            throw new IOException($"texture not found: {full}");
+            throw new FileNotFoundException($"texture not found: {full}", full);
         }
 
-        Texture2D texture = RL.LoadTexture(full);
-        if (!RL.IsTextureValid(texture))
-        {
-            throw new IOException($"cannot decode texture: {full}");
-        }
-
-        // Faces are drawn far below their authored size; mipmaps keep them from shimmering.
-        RL.GenTextureMipmaps(ref texture);
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-        RL.SetTextureWrap(texture, TextureWrap.Clamp);
-
-        var result = new Texture(path, texture.Width, texture.Height, new TextureHandle(texture));
+        (int w, int h) = PngHeader.ReadSize(full);
+        var result = new Texture(path, w, h, new TextureHandle(full, w, h));
         _textures.Add(full, result);
         return result;
     }
@@ -89,13 +90,21 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     public void Present(DrawList frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
+        int width = Width, height = Height;
+        if (!_gate.MustDraw(frame, width, height))
+        {
+            _gate.Skip();
+            return;
+        }
+
+        LoadPictures(frame.Items, TextureLoader.ScaleFor(width, height));
         RL.BeginDrawing();
         UsePixelCoordinates();
         RL.ClearBackground(frame.Clear.ToRaylib());
         _toScreen = true;
         Draw(frame.Items);
         RL.EndDrawing();
-        Remember(frame);
+        _gate.Drawn(frame, width, height);
     }
 
     public void SaveScreenshot(string path)
@@ -113,9 +122,9 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         try
         {
             RL.BeginTextureMode(target);
-            RL.ClearBackground(_lastClear.ToRaylib());
+            RL.ClearBackground(_gate.LastClear.ToRaylib());
             _toScreen = false;
-            Draw(_last.AsSpan(0, _lastCount));
+            Draw(_gate.Last);
             RL.EndTextureMode();
             ScreenshotWriter.Write(target.Texture, full);
         }
@@ -135,7 +144,7 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         _disposed = true;
         foreach (Texture t in _textures.Values)
         {
-            RL.UnloadTexture(((TextureHandle)t.Handle!).Texture);
+            ((TextureHandle)t.Handle!).Release();
         }
 
         foreach (Engine.Font f in _fonts.Values)
@@ -145,8 +154,7 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
         _textures.Clear();
         _fonts.Clear();
-        Array.Clear(_last);
-        _lastCount = 0;
+        _gate.Forget();
     }
 
     /// <summary>
@@ -169,22 +177,18 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         }
     }
 
-    private void Remember(DrawList frame)
+    /// <summary>Pictures this frame shows for the first time are decoded together, before anything is drawn.</summary>
+    private void LoadPictures(ReadOnlySpan<DrawCommand> items, float scale)
     {
-        ReadOnlySpan<DrawCommand> items = frame.Items;
-        if (_last.Length < items.Length)
+        for (int i = 0; i < items.Length; i++)
         {
-            _last = new DrawCommand[Math.Max(items.Length, _last.Length * 2)];
-        }
-        else if (_lastCount > items.Length)
-        {
-            // Drop references the shorter frame no longer holds.
-            Array.Clear(_last, items.Length, _lastCount - items.Length);
+            if (items[i].Kind == DrawKind.Quad && items[i].Texture?.Handle is TextureHandle h && TextureLoader.Wants(h, scale))
+            {
+                _loader.Queue(h);
+            }
         }
 
-        items.CopyTo(_last);
-        _lastCount = items.Length;
-        _lastClear = frame.Clear;
+        _loader.LoadQueued(scale);
     }
 
     private void Draw(ReadOnlySpan<DrawCommand> items)
@@ -196,9 +200,9 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
             switch (c.Kind)
             {
                 case DrawKind.Quad:
-                    if (c.Texture?.Handle is TextureHandle texture)
+                    if (c.Texture?.Handle is TextureHandle { Resident: true } texture)
                     {
-                        RL.DrawTexturePro(texture.Texture, c.Source.ToRaylib(), c.Dest.ToRaylib(), c.Origin, c.Rotation, c.Color.ToRaylib());
+                        RL.DrawTexturePro(texture.Texture, texture.ToTexture(c.Source), c.Dest.ToRaylib(), c.Origin, c.Rotation, c.Color.ToRaylib());
                     }
 
                     break;
