@@ -58,6 +58,14 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         return result;
     }
 
+    /// <summary>Starts building a font atlas the game will load, for a window of this size, before the window opens.</summary>
+    public static void PrepareFont(string path, int baseSize, int[] codepoints, int windowWidth, int windowHeight)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(codepoints);
+        FontLoader.Prepare(path, FontLoader.AtlasSize(baseSize, windowWidth, windowHeight), codepoints);
+    }
+
     public Engine.Font LoadFont(string path, int baseSize, int[] codepoints)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -75,13 +83,13 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
             throw new IOException($"font not found: {full}");
         }
 
-        Raylib_cs.Font atlas = RL.LoadFontEx(full, baseSize, codepoints, codepoints.Length);
+        Raylib_cs.Font atlas = FontLoader.Load(full, FontLoader.AtlasSize(baseSize, Width, Height), codepoints);
         if (!RL.IsFontValid(atlas) || atlas.GlyphCount == 0)
         {
+            RL.UnloadFont(atlas);
             throw new IOException($"cannot load font: {full}");
         }
 
-        RL.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
         var result = FontTable.Build(path, atlas);
         _fonts.Add(cacheKey, result);
         return result;
