@@ -24,6 +24,16 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public int Width => RL.GetRenderWidth();
 
+    /// <summary>The frame cap, kept by presenting and by skipping an unchanged frame alike; 0 for none.</summary>
+    public int FramesPerSecond
+    {
+        set
+        {
+            RL.SetTargetFPS(value);
+            _gate.FramesPerSecond = value;
+        }
+    }
+
     public int Height => RL.GetRenderHeight();
 
     public Texture LoadTexture(string path)
@@ -106,11 +116,16 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         }
 
         LoadPictures(frame.Items, TextureLoader.ScaleFor(width, height));
+        int first = FirstVisible(frame.Items, width, height);
         RL.BeginDrawing();
         UsePixelCoordinates();
-        RL.ClearBackground(frame.Clear.ToRaylib());
+        if (first == 0)
+        {
+            RL.ClearBackground(frame.Clear.ToRaylib());
+        }
+
         _toScreen = true;
-        Draw(frame.Items);
+        Draw(frame.Items[first..]);
         RL.EndDrawing();
         _gate.Drawn(frame, width, height);
     }
@@ -184,6 +199,41 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
             Rlgl.Scalef(sx, sy, 1f);
         }
     }
+
+    /// <summary>
+    /// Where drawing starts: at the last opaque picture that covers the whole window, since nothing drawn before it
+    /// (the clear, a backdrop) can show; under a software rasterizer every covered pixel costs.
+    /// </summary>
+    private static int FirstVisible(ReadOnlySpan<DrawCommand> items, int width, int height)
+    {
+        int first = 0;
+        int clips = 0;
+        bool clipsCoverWindow = true;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly DrawCommand c = ref items[i];
+            switch (c.Kind)
+            {
+                case DrawKind.ClipBegin:
+                    clips++;
+                    clipsCoverWindow &= Covers(c.Dest, width, height);
+                    break;
+                case DrawKind.ClipEnd:
+                    clips = Math.Max(0, clips - 1);
+                    clipsCoverWindow |= clips == 0;
+                    break;
+                case DrawKind.Quad when clipsCoverWindow && c.Rotation == 0 && c.Color.A >= 1f
+                    && c.Texture?.Handle is TextureHandle { Resident: true, Opaque: true }
+                    && Covers(new RectF(c.Dest.X - c.Origin.X, c.Dest.Y - c.Origin.Y, c.Dest.Width, c.Dest.Height), width, height):
+                    first = i;
+                    break;
+            }
+        }
+
+        return first;
+    }
+
+    private static bool Covers(RectF r, int width, int height) => r.X <= 0 && r.Y <= 0 && r.XMax >= width && r.YMax >= height;
 
     /// <summary>Pictures this frame shows for the first time are decoded together, before anything is drawn.</summary>
     private void LoadPictures(ReadOnlySpan<DrawCommand> items, float scale)

@@ -10,13 +10,12 @@ namespace Zibbles.Engine.Raylib;
 /// </summary>
 internal sealed class RedrawGate
 {
-    /// <summary>The frame cap the window runs at.</summary>
-    public const int FramesPerSecond = 60;
+    /// <summary>The frame cap the window opens with.</summary>
+    public const int DefaultFramesPerSecond = 60;
 
     /// <summary>A still screen is still redrawn this often, in case the window system lost its picture.</summary>
     private const double RefreshSeconds = 1.0;
 
-    private static readonly long FrameTicks = Stopwatch.Frequency / FramesPerSecond;
     private static readonly long RefreshTicks = (long)(Stopwatch.Frequency * RefreshSeconds);
 
     private DrawCommand[] _last = new DrawCommand[256];
@@ -26,6 +25,13 @@ internal sealed class RedrawGate
     private bool _lastFocused;
     private long _lastDrawnAt;
     private long _nextFrameAt;
+    private long _frameTicks = Stopwatch.Frequency / DefaultFramesPerSecond;
+
+    /// <summary>The frame cap a skipped frame keeps to; 0 for none (benchmarks).</summary>
+    public int FramesPerSecond
+    {
+        set => _frameTicks = value > 0 ? Stopwatch.Frequency / value : 0;
+    }
 
     public ReadOnlySpan<DrawCommand> Last => _last.AsSpan(0, _lastCount);
 
@@ -63,7 +69,7 @@ internal sealed class RedrawGate
         _lastHeight = height;
         _lastFocused = RL.IsWindowFocused();
         _lastDrawnAt = Stopwatch.GetTimestamp();
-        _nextFrameAt = _lastDrawnAt + FrameTicks;
+        _nextFrameAt = _lastDrawnAt + _frameTicks;
     }
 
     /// <summary>Instead of drawing: reads input, as presenting would, and sleeps until the next frame is due.</summary>
@@ -74,13 +80,13 @@ internal sealed class RedrawGate
 
         // Frames keep their beat from the last one, so sleeping in whole milliseconds does not drift the rate;
         // after a long stall the beat starts again from now.
-        long due = now - _nextFrameAt > FrameTicks ? now : _nextFrameAt;
+        long due = now - _nextFrameAt > _frameTicks ? now : _nextFrameAt;
         if (due > now)
         {
             Thread.Sleep(TimeSpan.FromTicks((due - now) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
         }
 
-        _nextFrameAt = due + FrameTicks;
+        _nextFrameAt = due + _frameTicks;
     }
 
     public void Forget()

@@ -22,6 +22,9 @@ internal sealed class TextureHandle(string path, int width, int height)
     /// <summary>Set once decoding failed, so a broken picture is reported once and then drawn as nothing.</summary>
     public bool Failed { get; set; }
 
+    /// <summary>Every pixel fully opaque: a picture that covers the window hides whatever was drawn before it.</summary>
+    public bool Opaque { get; set; }
+
     /// <summary>Texture pixels per picture pixel.</summary>
     public float Scale { get; private set; } = 1f;
 

@@ -14,6 +14,7 @@ internal sealed class TextureLoader
 
     private readonly List<TextureHandle> _batch = new(32);
     private Image[] _images = new Image[32];
+    private bool[] _opaque = new bool[32];
 
     /// <summary>How many texture pixels one picture pixel needs in a window of this size: the UI's reference canvas
     /// maps to the window, so a 540 x 960 window needs half of every picture.</summary>
@@ -44,12 +45,13 @@ internal sealed class TextureLoader
         if (_images.Length < n)
         {
             _images = new Image[n * 2];
+            _opaque = new bool[n * 2];
         }
 
-        Parallel.For(0, n, i => _images[i] = Decode(_batch[i], scale));
+        Parallel.For(0, n, i => _images[i] = Decode(_batch[i], scale, out _opaque[i]));
         for (int i = 0; i < n; i++)
         {
-            Upload(_batch[i], _images[i]);
+            Upload(_batch[i], _images[i], _opaque[i]);
             _images[i] = default;
         }
 
@@ -59,33 +61,68 @@ internal sealed class TextureLoader
     /// <summary>Decodes and uploads one picture now; throws <see cref="IOException"/> when it cannot be decoded.</summary>
     public static void LoadNow(TextureHandle h, float scale)
     {
-        Upload(h, Decode(h, scale));
+        Image image = Decode(h, scale, out bool opaque);
+        Upload(h, image, opaque);
         if (!h.Resident)
         {
             throw new IOException($"cannot decode texture: {h.Path}");
         }
     }
 
-    private static Image Decode(TextureHandle h, float scale)
+    private static Image Decode(TextureHandle h, float scale, out bool opaque)
     {
+        opaque = false;
         Image image = RL.LoadImage(h.Path);
         if (!RL.IsImageValid(image))
         {
             return default;
         }
 
+        opaque = IsOpaque(image);
+        bool backdrop = IsBackdrop(image);
         int w = (int)MathF.Ceiling(image.Width * scale), ht = (int)MathF.Ceiling(image.Height * scale);
         if (scale < 1f && Math.Min(w, ht) >= MinShrunkSide)
         {
             RL.ImageResize(ref image, w, ht);
         }
 
-        // Faces are drawn far below their authored size; mipmaps keep them from shimmering.
-        RL.ImageMipmaps(ref image);
+        // Faces are drawn far below their authored size; mipmaps keep them from shimmering. A backdrop is drawn at
+        // the window's size, where mipmaps would only cost memory and a second texture read per pixel.
+        if (!backdrop)
+        {
+            RL.ImageMipmaps(ref image);
+        }
+
         return image;
     }
 
-    private static void Upload(TextureHandle h, Image image)
+    /// <summary>A picture authored to fill the whole reference screen.</summary>
+    private static bool IsBackdrop(Image image) => image.Width >= Canvas.ReferenceWidth && image.Height >= Canvas.ReferenceHeight;
+
+    private static unsafe bool IsOpaque(Image image)
+    {
+        switch (image.Format)
+        {
+            case PixelFormat.UncompressedGrayscale or PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedR5G6B5:
+                return true;
+            case PixelFormat.UncompressedR8G8B8A8:
+                var pixels = new ReadOnlySpan<uint>(image.Data, image.Width * image.Height);
+                for (int i = 0; i < pixels.Length; i++)
+                {
+                    // Little-endian RGBA: alpha is the top byte.
+                    if (pixels[i] < 0xFF000000u)
+                    {
+                        return false;
+                    }
+                }
+
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static void Upload(TextureHandle h, Image image, bool opaque)
     {
         if (!RL.IsImageValid(image))
         {
@@ -103,9 +140,10 @@ internal sealed class TextureLoader
             return;
         }
 
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
+        RL.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         RL.SetTextureWrap(texture, TextureWrap.Clamp);
         h.Release();
         h.SetTexture(texture);
+        h.Opaque = opaque;
     }
 }
