@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
+using Zibbles.Testing;
 
 namespace Zibbles.EndToEnd.Tests.Support;
 
@@ -51,32 +52,21 @@ public sealed partial class AppProcess : IDisposable
     public string Transcript => $"exit: {(_process.HasExited ? _process.ExitCode.ToString(System.Globalization.CultureInfo.InvariantCulture) : "running")}\n--- stdout\n{StdOut}\n--- stderr\n{StdErr}";
 
     /// <summary>Starts <c>dotnet Zibbles.App.dll ARGS</c>; <paramref name="display"/> null means no display at all.</summary>
-    public static AppProcess Start(string? display, params string[] args)
+    public static AppProcess Start(string? display, params string[] args) => Start(display, new Dictionary<string, string>(), args);
+
+    /// <summary>The same, with <paramref name="environment"/> added to the app's environment.</summary>
+    public static AppProcess Start(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        var info = new ProcessStartInfo(DotnetHost())
+        // No Wayland, and no X either when display is null.
+        var variables = new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = null, ["DISPLAY"] = display };
+        foreach ((string name, string value) in environment)
         {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-        };
-        info.ArgumentList.Add(AppDll());
-        foreach (string a in args)
-        {
-            info.ArgumentList.Add(a);
+            variables[name] = value;
         }
 
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        if (display is null)
-        {
-            info.Environment.Remove("DISPLAY");
-        }
-        else
-        {
-            info.Environment["DISPLAY"] = display;
-        }
-
-        var process = Process.Start(info) ?? throw new InvalidOperationException("cannot start the app");
+        ProcessStartInfo info = Tool.StartInfo(DotnetHost(), [AppDll(), .. args], variables);
+        info.RedirectStandardInput = true;
+        Process process = Tool.Start(info);
         var app = new AppProcess(process);
         process.OutputDataReceived += (_, e) => app.Append(app._out, e.Data);
         process.ErrorDataReceived += (_, e) => app.Append(app._err, e.Data);
@@ -85,7 +75,6 @@ public sealed partial class AppProcess : IDisposable
         return app;
     }
 
-    /// <summary>Waits for the exit; kills the app and fails when it does not end in time.</summary>
     /// <summary>The game's settled window; a timeout fails with what the app printed, so a crash at start is visible.</summary>
     internal WindowGeometry WaitForWindow(string display)
     {
@@ -99,6 +88,7 @@ public sealed partial class AppProcess : IDisposable
         }
     }
 
+    /// <summary>Waits for the exit; kills the app and fails when it does not end in time.</summary>
     public int WaitForExit(TimeSpan timeout)
     {
         if (!_process.WaitForExit(timeout))
@@ -134,6 +124,13 @@ public sealed partial class AppProcess : IDisposable
         }
 
         return false;
+    }
+
+    /// <summary>Waits until the app has printed every one of <paramref name="lines"/>; fails with its output otherwise.</summary>
+    public void Expect(params string[] lines)
+    {
+        bool seen = WaitForStdErr(err => Array.TrueForAll(lines, l => err.Contains(l, StringComparison.Ordinal)), TimeSpan.FromSeconds(30));
+        Xunit.Assert.True(seen, $"expected '{string.Join("', '", lines)}'\n{Transcript}");
     }
 
     /// <summary>Asks the app to quit the way a desktop session does.</summary>

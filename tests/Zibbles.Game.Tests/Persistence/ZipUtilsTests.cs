@@ -1,6 +1,7 @@
 using System.Text;
 using Xunit;
 using Zibbles.Sdk.Util;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Persistence;
 
@@ -19,6 +20,26 @@ public sealed class ZipUtilsTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(1024 * 1024 * 1024, false)]
+    public void Unzip_refuses_a_stream_that_unpacks_beyond_the_bound(int beyond, bool fits)
+    {
+        // Zeros pack about a thousand to one: a gigabyte arrives as about a megabyte.
+        byte[] packed = GzipOfZeros((long)ZipUtils.MaxUnpackedBytes + beyond);
+
+        if (fits)
+        {
+            Assert.Equal(ZipUtils.MaxUnpackedBytes, ZipUtils.Unzip(packed).Length);
+        }
+        else
+        {
+            var refused = Assert.Throws<InvalidDataException>(() => ZipUtils.Unzip(packed));
+            Assert.Contains("more than 16 MiB", refused.Message, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(Texts))]
     public void Unzip_reverses_Zip_and_the_stream_is_gzip(string text)
     {
@@ -32,9 +53,9 @@ public sealed class ZipUtilsTests : IDisposable
     [MemberData(nameof(Texts))]
     public async Task Gzip_reads_what_Zip_wrote(string text)
     {
-        ExternalTool.SkipUnlessInstalled("gzip");
+        Tool.Require("gzip", ".ci/run installs it");
 
-        var unpacked = await ExternalTool.RunAsync("gzip", ZipUtils.Zip(text), "-dc");
+        var unpacked = await Tool.OutputAsync("gzip", ZipUtils.Zip(text), "-dc");
 
         Assert.Equal(Encoding.UTF8.GetBytes(text), unpacked);
     }
@@ -45,13 +66,13 @@ public sealed class ZipUtilsTests : IDisposable
     [InlineData("", "-1c")]
     public async Task Unzip_reads_what_gzip_wrote(string text, string level)
     {
-        ExternalTool.SkipUnlessInstalled("gzip");
+        Tool.Require("gzip", ".ci/run installs it");
         var file = _folder.File("state.txt");
         await File.WriteAllBytesAsync(file, Encoding.UTF8.GetBytes(text), TestContext.Current.CancellationToken);
 
         // From a file gzip also records its name, an optional header field the reader must skip.
-        var fromFile = await ExternalTool.RunAsync("gzip", [], level, file);
-        var fromPipe = await ExternalTool.RunAsync("gzip", Encoding.UTF8.GetBytes(text), level);
+        var fromFile = await Tool.OutputAsync("gzip", [], level, file);
+        var fromPipe = await Tool.OutputAsync("gzip", Encoding.UTF8.GetBytes(text), level);
 
         Assert.Equal(new byte[] { 0x1F, 0x8B }, fromFile[..2]);
         Assert.Equal(text, ZipUtils.Unzip(fromFile));
@@ -126,5 +147,20 @@ public sealed class ZipUtilsTests : IDisposable
             Requested.Add(count);
             return base.Read(buffer, offset, count);
         }
+    }
+
+    private static byte[] GzipOfZeros(long count)
+    {
+        using var sink = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(sink, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var zeros = new byte[1024 * 1024];
+            for (long left = count; left > 0; left -= zeros.Length)
+            {
+                gzip.Write(zeros, 0, (int)Math.Min(left, zeros.Length));
+            }
+        }
+
+        return sink.ToArray();
     }
 }
