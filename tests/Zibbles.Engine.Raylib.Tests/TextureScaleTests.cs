@@ -1,7 +1,6 @@
 using Xunit;
-using Zibbles.Engine.Raylib;
 
-namespace Zibbles.EndToEnd.Tests;
+namespace Zibbles.Engine.Raylib.Tests;
 
 /// <summary>Pictures are authored for a 1080 x 1920 screen and kept only as large as the window shows them.</summary>
 public sealed class TextureScaleTests
