@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace Zibbles.Engine.Raylib;
 
 /// <summary>Draws the engine's command lists in the raylib window and owns every texture and font atlas.</summary>
-public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
+public sealed partial class RaylibGraphics : IGraphicsBackend, IDisposable
 {
     private const int MaxClipDepth = 8;
 
@@ -115,17 +115,28 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
             return;
         }
 
-        LoadPictures(frame.Items, TextureLoader.ScaleFor(width, height));
-        int first = FirstVisible(frame.Items, width, height);
+        ReadOnlySpan<DrawCommand> items = frame.Items;
+        LoadPictures(items, TextureLoader.ScaleFor(width, height));
+        int layered = LayerFor(items, frame.Clear, width, height);
+        int first = layered > 0 ? 0 : FirstVisible(items, width, height);
         RL.BeginDrawing();
         UsePixelCoordinates();
-        if (first == 0)
+        _toScreen = true;
+        if (layered > 0)
         {
-            RL.ClearBackground(frame.Clear.ToRaylib());
+            DrawLayer(width, height);
+            DrawFrom(items[layered..]);
+        }
+        else
+        {
+            if (first == 0)
+            {
+                RL.ClearBackground(frame.Clear.ToRaylib());
+            }
+
+            Draw(items[first..]);
         }
 
-        _toScreen = true;
-        Draw(frame.Items[first..]);
         RL.EndDrawing();
         _gate.Drawn(frame, width, height);
     }
@@ -177,6 +188,7 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
         _textures.Clear();
         _fonts.Clear();
+        ReleaseLayer();
         _gate.Forget();
     }
 
@@ -252,6 +264,12 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     private void Draw(ReadOnlySpan<DrawCommand> items)
     {
         _clipDepth = 0;
+        DrawFrom(items);
+    }
+
+    /// <summary>Draws on from the clips already open.</summary>
+    private void DrawFrom(ReadOnlySpan<DrawCommand> items)
+    {
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly DrawCommand c = ref items[i];
