@@ -21,4 +21,12 @@ public static class AnalyticsService
             Log.Info("analytics: level_complete " + level);
         }
     }
+
+    public static void SkipClicked(int level)
+    {
+        if (Consts.Debug)
+        {
+            Log.Info("analytics: skip_clicked " + level);
+        }
+    }
 }
