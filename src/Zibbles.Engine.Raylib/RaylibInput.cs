@@ -28,6 +28,7 @@ public sealed class RaylibInput : IInputBackend
         state.PointerDown = RL.IsMouseButtonDown(MouseButton.Left);
         state.PointerPressed = RL.IsMouseButtonPressed(MouseButton.Left);
         state.PointerReleased = RL.IsMouseButtonReleased(MouseButton.Left);
+        state.SecondaryPressed = RL.IsMouseButtonPressed(MouseButton.Right);
         state.Wheel = RL.GetMouseWheelMove();
 
         KeyboardKey[] map = KeyMap.ToRaylib;

@@ -18,6 +18,9 @@ public sealed class InputSnapshot
 
     public bool PointerReleased { get; set; }
 
+    /// <summary>The secondary (right) button went down this frame.</summary>
+    public bool SecondaryPressed { get; set; }
+
     /// <summary>Wheel movement this frame; positive scrolls content up (towards the top).</summary>
     public float Wheel { get; set; }
 
@@ -35,6 +38,7 @@ public sealed class InputSnapshot
     {
         PointerPressed = false;
         PointerReleased = false;
+        SecondaryPressed = false;
         Wheel = 0;
         Array.Clear(_pressed);
     }

@@ -41,6 +41,13 @@ public sealed class HeadlessInput : IInputBackend
         s.PointerReleased = true;
     });
 
+    /// <summary>A right click at window pixel (x, y), seen in one frame.</summary>
+    public void RightClick(float x, float y) => _frames.Enqueue(s =>
+    {
+        _pointer = new Vector2(x, y);
+        s.SecondaryPressed = true;
+    });
+
     public void Wheel(float notches) => _frames.Enqueue(s => s.Wheel = notches);
 
     /// <summary>A key pressed for one frame.</summary>

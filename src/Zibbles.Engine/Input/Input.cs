@@ -22,4 +22,13 @@ public static class Input
     }
 
     public static bool PointerDown => GameHost.Current.InputState.PointerDown;
+
+    /// <summary>The right mouse button went down this frame.</summary>
+    public static bool SecondaryPressed => GameHost.Current.InputState.SecondaryPressed;
+
+    /// <summary>Either Control key is held.</summary>
+    public static bool Control => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
+
+    /// <summary>Either Alt key is held.</summary>
+    public static bool Alt => GetKey(Key.LeftAlt) || GetKey(Key.RightAlt);
 }

@@ -120,6 +120,7 @@ public sealed partial class GameManager : Component
 
     protected override void Update()
     {
+        ReadPlayKeys();
         if (_levelCompleted)
         {
             return;
@@ -246,6 +247,7 @@ public sealed partial class GameManager : Component
 
         _ball = null;
         _ballOrignTube = null;
+        ClearHistory();
     }
 
     private void PushToTube(int tubeIndex, int ballType) => _tubes![tubeIndex].Push(CreateNewBall(ballType), true, null);
@@ -272,6 +274,10 @@ public sealed partial class GameManager : Component
             if (!tube.Push(ball, false, EnableTubeClick))
             {
                 _ballOrignTube!.Push(ball, false, EnableTubeClick);
+            }
+            else
+            {
+                NoteMove(_ballOrignTube!, tube);
             }
 
             _ball = null;
