@@ -59,6 +59,8 @@ public sealed class RaylibInput : IInputBackend
         }
     }
 
+    public void SetHandCursor(bool hand) => RL.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+
     private static void TraceEdges(InputSnapshot state)
     {
         if (state.PointerPressed)

@@ -133,6 +133,7 @@ public sealed partial class GameHost : IDisposable
         MainThread.Drain(posted);
         Assets.ProcessPending(loads);
         RunUpdates();
+        ApplyCursor();
         Routines.Update(Clock.Time, Clock.FrameCount);
         Tweens.Update(Clock.Time);
         FlushDestroyQueue();

@@ -67,6 +67,11 @@ public sealed class HeadlessInput : IInputBackend
 
     public bool HasPending => _frames.Count > 0;
 
+    /// <summary>The pointer shape the host asked for last.</summary>
+    public bool HandCursor { get; private set; }
+
+    public void SetHandCursor(bool hand) => HandCursor = hand;
+
     public void Poll(InputSnapshot state)
     {
         for (int k = 0; k < (int)Key.Count; k++)

@@ -43,6 +43,7 @@ public sealed partial class GameSceneBuilder
         AudioManager audio = BuildAudio();
 
         UiManager ui = BuildUi();
+        BuildCues();
 
         var gmObject = new SceneObject("GameManager", null, active: false);
         GameManager gm = gmObject.AddComponent<GameManager>();

@@ -1,5 +1,7 @@
 using Xunit;
+using System.Numerics;
 using Zibbles.Core;
+using Zibbles.Ui;
 using Zibbles.Engine;
 using Zibbles.Testing;
 
@@ -254,6 +256,44 @@ public class DesktopPlayTests
         game.Host.PressKey(Key.Digit1);
         Assert.Single(log.Lines, l => l.Contains("hint clicked", StringComparison.Ordinal));
         Assert.Null(gm.HeldBall);
+    }
+
+    [Fact]
+    public void The_glow_and_the_hand_follow_the_mouse_over_a_tube_that_would_take_a_click_and_the_keys_once_used()
+    {
+        using var game = GameHarness.Start(Seven);
+        GameManager gm = game.Game;
+        BoardCues cues = game.Host.Host.Scenes.Loaded.SelectMany(s => s.Roots).Select(r => r.GetComponent<BoardCues>()).First(c => c != null)!;
+        Camera cam = gm.Camera;
+
+        void PointAt(Tube t)
+        {
+            Vector2 p = cam.WorldToScreen(t.SlotPosition(1));
+            game.Host.Input.MoveTo(p.X, p.Y);
+            game.Host.Frame();
+            game.Host.Frame();
+        }
+
+        PointAt(gm.Tubes[1]);
+        Assert.Equal(1, cues.GlowTube);
+        Assert.True(game.Host.Input.HandCursor);
+        PointAt(gm.Tubes[6]);
+        Assert.Equal(-1, cues.GlowTube);
+        Assert.False(game.Host.Input.HandCursor);
+
+        game.Host.PressKey(Key.Digit2);
+        game.WaitForTaps();
+        Assert.Equal(1, cues.GlowTube);
+        PointAt(gm.Tubes[5]);
+        Assert.Equal(5, cues.GlowTube);
+        PointAt(gm.Tubes[0]);
+        Assert.Equal(-1, cues.GlowTube);
+
+        Assert.True(gm.KeysUsed);
+        game.Host.PressKey(Key.Right);
+        game.Host.Frame();
+        Assert.Equal(2, cues.GlowTube);
+        Assert.Equal(7, cues._labels.Count(l => l.SceneObject.ActiveSelf));
     }
 
     private static void PressUndo(GameHarness game, bool ctrlZ)
