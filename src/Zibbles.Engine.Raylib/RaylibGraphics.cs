@@ -109,6 +109,12 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(frame);
         int width = Width, height = Height;
+        if (RaylibWindow.IsOutOfSight)
+        {
+            _gate.Idle();
+            return;
+        }
+
         if (!_gate.MustDraw(frame, width, height))
         {
             _gate.Skip();

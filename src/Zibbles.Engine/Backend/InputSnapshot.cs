@@ -7,6 +7,7 @@ public sealed class InputSnapshot
 {
     private readonly bool[] _down = new bool[(int)Key.Count];
     private readonly bool[] _pressed = new bool[(int)Key.Count];
+    private readonly bool[] _downBefore = new bool[(int)Key.Count];
 
     public Vector2 Pointer { get; set; }
 
@@ -28,6 +29,12 @@ public sealed class InputSnapshot
 
     public bool WasPressed(Key key) => _pressed[(int)key];
 
+    /// <summary>
+    /// A modifier of a chord, on either side of the keyboard: held, pressed this frame, or held or pressed at the frame before. A
+    /// quick chord (Alt down, Enter down, both up) can fall across two frames with Alt already up in the second.
+    /// </summary>
+    public bool Modifier(Key left, Key right) => Chorded(left) || Chorded(right);
+
     public void SetKey(Key key, bool down, bool pressed)
     {
         _down[(int)key] = down;
@@ -36,10 +43,17 @@ public sealed class InputSnapshot
 
     public void ClearEdges()
     {
+        for (int i = 0; i < _down.Length; i++)
+        {
+            _downBefore[i] = _down[i] || _pressed[i];
+        }
+
         PointerPressed = false;
         PointerReleased = false;
         SecondaryPressed = false;
         Wheel = 0;
         Array.Clear(_pressed);
     }
+
+    private bool Chorded(Key key) => _down[(int)key] || _pressed[(int)key] || _downBefore[(int)key];
 }

@@ -28,6 +28,7 @@ public sealed partial class GameHost : IDisposable
     {
         Backend = backend;
         Options = options ?? new HostOptions();
+        Clock = new GameClock(Options.ClockOrigin);
         Random = new SeededRandom(Options.Seed);
         Assets = new AssetStore(backend, Options.ContentRoot);
         _render = new RenderContext(_drawList);
@@ -43,7 +44,7 @@ public sealed partial class GameHost : IDisposable
 
     public HostOptions Options { get; }
 
-    public GameClock Clock { get; } = new();
+    public GameClock Clock { get; }
 
     public SceneManager Scenes { get; } = new();
 

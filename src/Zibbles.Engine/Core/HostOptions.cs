@@ -10,6 +10,9 @@ public sealed class HostOptions
 
     public Color LetterboxColor { get; init; } = new(0.05f, 0.05f, 0.08f);
 
+    /// <summary>Game time at the first frame, in seconds; tests start late to prove that long runs animate alike.</summary>
+    public double ClockOrigin { get; init; }
+
     /// <summary>Seed for the game's random source; none draws a fresh one.</summary>
     public int? Seed { get; init; }
 

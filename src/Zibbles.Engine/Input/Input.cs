@@ -26,9 +26,9 @@ public static class Input
     /// <summary>The right mouse button went down this frame.</summary>
     public static bool SecondaryPressed => GameHost.Current.InputState.SecondaryPressed;
 
-    /// <summary>Either Control key is held.</summary>
-    public static bool Control => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
+    /// <summary>Either Control key is held, or went down this frame (a quick chord can begin and end between two frames).</summary>
+    public static bool Control => GameHost.Current.InputState.Modifier(Key.LeftControl, Key.RightControl);
 
-    /// <summary>Either Alt key is held.</summary>
-    public static bool Alt => GetKey(Key.LeftAlt) || GetKey(Key.RightAlt);
+    /// <summary>Either Alt key is held, or went down this frame.</summary>
+    public static bool Alt => GameHost.Current.InputState.Modifier(Key.LeftAlt, Key.RightAlt);
 }

@@ -123,7 +123,8 @@ public sealed partial class GameManager
             }
         }
 
-        if (KeyCursor >= 0 && (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)))
+        // Alt+Enter is the window's fullscreen toggle, not a tap.
+        if (KeyCursor >= 0 && !Input.Alt && (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)))
         {
             _keysUsed = true;
             TapTube(_keyCursor);

@@ -40,7 +40,7 @@ public sealed partial class GameManager : Component
     private Tube[]? _tubes;
     private UserService _userService = null!;
     private int _tutorialStep;
-    private float _levelStartTime;
+    private double _levelStartTime;
     private bool _levelCompleted;
     private VersionChecker _versionChecker = null!;
     private bool _enableTubeClick;

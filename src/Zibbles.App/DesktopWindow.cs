@@ -1,0 +1,101 @@
+using Zibbles.Engine;
+using Zibbles.Engine.Raylib;
+
+namespace Zibbles.App;
+
+/// <summary>
+/// Desktop window conventions around the game: the saved place, size and fullscreen state, F11 and Alt+Enter,
+/// the icon, and a home for raylib's own F12 screenshots.
+/// </summary>
+internal sealed class DesktopWindow
+{
+    /// <summary>A zibble face for the window and the desktop entry.</summary>
+    public const string IconKey = "art/skins/Cat.png";
+
+    /// <summary>Raylib writes an F12 screenshot into the working folder; ours is this one in the data folder.</summary>
+    public const string ScreenshotFolder = "screenshots";
+
+    private readonly string _file;
+
+    /// <summary>Logs each toggle (developer mode; the end-to-end tests read it).</summary>
+    public bool Trace { get; set; }
+    private WindowPlacement? _windowed;
+
+    private DesktopWindow(string file, WindowPlacement? saved)
+    {
+        _file = file;
+        _windowed = saved;
+    }
+
+    /// <summary>The placement to open with: none when the command line fixes the size or nothing usable was saved.</summary>
+    public static WindowPlacement? Saved(string dataDir, CommandLine options) =>
+        options.SizeGiven ? null : WindowPlacement.Load(Path.Combine(dataDir, WindowPlacement.FileName));
+
+    /// <summary>Puts the open window where it was and gives it its icon.</summary>
+    public static DesktopWindow Open(string dataDir, string contentRoot, WindowPlacement? saved)
+    {
+        RaylibWindow.SetIcon(Path.Combine(contentRoot, IconKey));
+        KeepScreenshotsIn(Path.Combine(dataDir, ScreenshotFolder));
+        if (saved is { } p)
+        {
+            RaylibWindow.Place(p.X, p.Y, p.Width, p.Height);
+            if (p.Fullscreen)
+            {
+                RaylibWindow.ToggleFullscreen();
+            }
+        }
+
+        return new DesktopWindow(Path.Combine(dataDir, WindowPlacement.FileName), saved);
+    }
+
+    /// <summary>After each frame: F11 or Alt+Enter toggles fullscreen; the windowed place is noted while it shows.</summary>
+    public void AfterFrame(InputSnapshot input)
+    {
+        bool fullscreen = RaylibWindow.IsFullscreen;
+        if (!fullscreen && !RaylibWindow.IsOutOfSight)
+        {
+            _windowed = Current(false);
+        }
+
+        if (input.WasPressed(Key.F11) || (input.Modifier(Key.LeftAlt, Key.RightAlt) && input.WasPressed(Key.Enter)))
+        {
+            RaylibWindow.ToggleFullscreen();
+            if (Trace)
+            {
+                Log.Trace($"window: fullscreen {(RaylibWindow.IsFullscreen ? "on" : "off")}");
+            }
+        }
+        else if (Trace && (input.WasPressed(Key.Enter) || input.WasPressed(Key.LeftAlt)))
+        {
+            Log.Trace($"window: enter {input.WasPressed(Key.Enter)} alt {input.IsDown(Key.LeftAlt)}/{input.WasPressed(Key.LeftAlt)}");
+        }
+    }
+
+    /// <summary>Writes where the window was (its windowed place, and whether it was fullscreen) for the next run.</summary>
+    public void Save()
+    {
+        bool fullscreen = RaylibWindow.IsFullscreen;
+        WindowPlacement p = (_windowed ?? Current(false)) with { Fullscreen = fullscreen };
+        p.Save(_file);
+    }
+
+    private static WindowPlacement Current(bool fullscreen)
+    {
+        (int x, int y) = RaylibWindow.Position;
+        (int w, int h) = RaylibWindow.Size;
+        return new WindowPlacement(x, y, w, h, fullscreen);
+    }
+
+    private static void KeepScreenshotsIn(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            Directory.SetCurrentDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"screenshots folder '{folder}' not usable: {e.Message}");
+        }
+    }
+}

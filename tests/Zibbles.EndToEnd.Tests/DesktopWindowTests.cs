@@ -1,0 +1,213 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Xunit;
+using Zibbles.Engine;
+using Zibbles.EndToEnd.Tests.Support;
+using Zibbles.Testing;
+
+namespace Zibbles.EndToEnd.Tests;
+
+/// <summary>The desktop window: it comes back where it was, toggles fullscreen, and plays by keyboard alone.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
+{
+    private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(90);
+
+    /// <summary>The test display's screen, which a fullscreen window covers.</summary>
+    private const int ScreenWidth = 1280, ScreenHeight = 1024;
+
+    private readonly TempFolder _dir = new("zibbles-e2e-window-");
+
+    private string Data => Path.Combine(_dir.Path, "data");
+
+    private string WindowFile => Path.Combine(Data, "window.json");
+
+    [Fact]
+    public void The_window_comes_back_where_it_was_and_fullscreen_toggles_and_is_remembered()
+    {
+        string x = display.Require();
+        XDoTool.Require();
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(WindowFile, """{"x":60,"y":40,"width":600,"height":700,"fullscreen":false}""");
+
+        using (var app = Start(x))
+        {
+            WindowGeometry w = app.WaitForWindow(x);
+            Assert.Equal((60, 40, 600, 700), (w.X, w.Y, w.Width, w.Height));
+            app.Expect("app: first frame");
+            XDoTool.Key(x, "F11");
+            WaitForSize(app, x, ScreenWidth, ScreenHeight);
+            Quit(app);
+        }
+
+        Assert.Equal((60, 40, 600, 700, true), Saved());
+        using (var app = Start(x))
+        {
+            WaitForSize(app, x, ScreenWidth, ScreenHeight);
+            app.Expect("app: first frame");
+            Thread.Sleep(500);
+            XDoTool.Key(x, "alt+Return");
+            WindowGeometry w = WaitForSize(app, x, 600, 700);
+            Assert.Equal((60, 40), (w.X, w.Y));
+            Quit(app);
+        }
+
+        Assert.Equal((60, 40, 600, 700, false), Saved());
+    }
+
+    [Fact]
+    public void A_damaged_window_file_is_ignored_with_a_log_line_and_the_window_opens_at_its_default()
+    {
+        string x = display.Require();
+        XDoTool.Require();
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(WindowFile, "{\"x\":60,\"y\":");
+
+        using var app = Start(x);
+        WindowGeometry w = app.WaitForWindow(x);
+        Assert.Equal((540, 960), (w.Width, w.Height));
+        app.Expect("window placement");
+        Quit(app);
+        Assert.Equal((540, 960, false), (Saved().W, Saved().H, Saved().Fullscreen));
+    }
+
+    [Fact]
+    public void The_tutorial_level_is_won_by_keys_alone_and_a_move_taken_back_by_ctrl_z_leaves_the_board_as_it_was()
+    {
+        string x = display.Require();
+        XDoTool.Require();
+        ImageMagick.Require();
+        using (var app = Start(x))
+        {
+            app.WaitForWindow(x);
+            app.Expect("app: first frame");
+            Thread.Sleep(1000);
+
+            // The guided moves: tube 3 onto tube 1, then tube 2 onto tube 3.
+            foreach (string key in new[] { "3", "1", "2", "3" })
+            {
+                XDoTool.Key(x, key);
+                Thread.Sleep(700);
+            }
+
+            Assert.True(WaitFor(() => SavedInt("Globalcoins") == 50), $"no reward saved\n{app.Transcript}");
+            Quit(app);
+        }
+
+        // The second level: 0001 | 1110 | (empty).
+        var prefs = new FileSettingsStore(Path.Combine(Data, "prefs.dat"));
+        prefs.SetInt("Globalcurr_level", 1);
+        prefs.SetInt("Globalguide_map_completed", 1);
+        prefs.Save();
+        using (var app = Start(x))
+        {
+            WindowGeometry w = app.WaitForWindow(x);
+            app.Expect("app: first frame");
+            Thread.Sleep(1000);
+            XDoTool.Key(x, "Right");
+            XDoTool.Key(x, "Right");
+            XDoTool.Key(x, "Right");
+            PngImage before = ImageMagick.CaptureSettled(x, w, TimeSpan.FromSeconds(10));
+
+            SendKey(app, x, "1", "Digit1");
+            Thread.Sleep(500);
+            SendKey(app, x, "3", "Digit3");
+            PngImage moved = ImageMagick.CaptureSettled(x, w, TimeSpan.FromSeconds(10));
+            Assert.False(moved.SameAs(before), "the move changed nothing on screen");
+
+            SendKey(app, x, "ctrl+z", "Z");
+            PngImage undone = ImageMagick.CaptureSettled(x, w, TimeSpan.FromSeconds(10));
+            Assert.True(undone.SameAs(before), "after the undo the board does not look as it did");
+            Quit(app);
+        }
+
+        Assert.Equal(50, SavedInt("Globalcoins"));
+    }
+
+    public void Dispose() => _dir.Dispose();
+
+    private AppProcess Start(string x) => AppProcess.Start(x, "--dev", "--quit-after", "60", "--data-dir", Data);
+
+    private static void Quit(AppProcess app)
+    {
+        app.Terminate();
+        Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
+    }
+
+    /// <summary>
+    /// Sends a key and waits for the game's trace of it. A key sent just after a screen capture is sometimes never
+    /// delivered by the X server; it is sent once more only when the game saw nothing.
+    /// </summary>
+    private static void SendKey(AppProcess app, string x, string key, string traced)
+    {
+        string line = "input: key " + traced;
+        int seen = Count(app.StdErr, line);
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            XDoTool.Key(x, key);
+            if (app.WaitForStdErr(err => Count(err, line) > seen, TimeSpan.FromSeconds(1.5)))
+            {
+                return;
+            }
+        }
+
+        Assert.Fail($"the game never saw '{key}'\n{app.Transcript}");
+    }
+
+    private static int Count(string text, string line)
+    {
+        int n = 0;
+        for (int i = text.IndexOf(line, StringComparison.Ordinal); i >= 0; i = text.IndexOf(line, i + 1, StringComparison.Ordinal))
+        {
+            n++;
+        }
+
+        return n;
+    }
+
+    /// <summary>Reads the window until it has the size, as a toggle takes a frame or two.</summary>
+    private static WindowGeometry WaitForSize(AppProcess app, string x, int width, int height)
+    {
+        WindowGeometry w = app.WaitForWindow(x);
+        var clock = Stopwatch.StartNew();
+        while ((w.Width, w.Height) != (width, height) && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Thread.Sleep(200);
+            w = app.WaitForWindow(x);
+        }
+
+        Assert.True((w.Width, w.Height) == (width, height), $"the window is {w.Width}x{w.Height}, not {width}x{height}\n{app.Transcript}");
+        return w;
+    }
+
+    private static bool WaitFor(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Thread.Sleep(100);
+        }
+
+        return condition();
+    }
+
+    private (int X, int Y, int W, int H, bool Fullscreen) Saved()
+    {
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(WindowFile));
+        JsonElement r = doc.RootElement;
+        return (r.GetProperty("x").GetInt32(), r.GetProperty("y").GetInt32(), r.GetProperty("width").GetInt32(),
+            r.GetProperty("height").GetInt32(), r.GetProperty("fullscreen").GetBoolean());
+    }
+
+    private int SavedInt(string key)
+    {
+        string path = Path.Combine(Data, "prefs.dat");
+        if (!File.Exists(path))
+        {
+            return -1;
+        }
+
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement.GetProperty("ints").TryGetProperty(key, out JsonElement v) ? v.GetInt32() : -1;
+    }
+}
