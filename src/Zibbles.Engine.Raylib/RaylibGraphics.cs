@@ -239,6 +239,25 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         return first;
     }
 
+    /// <summary>
+    /// A mirrored sprite comes as a negative width. Raylib mirrors by a negative source width; a negative destination
+    /// would turn the quad's winding and leave it to the face culling.
+    /// </summary>
+    private static void DrawQuad(TextureHandle texture, in DrawCommand c)
+    {
+        Rectangle source = texture.ToTexture(c.Source);
+        Rectangle dest = c.Dest.ToRaylib();
+        Vector2 origin = c.Origin;
+        if (dest.Width < 0)
+        {
+            dest.Width = -dest.Width;
+            source.Width = -source.Width;
+            origin.X = dest.Width - origin.X;
+        }
+
+        RL.DrawTexturePro(texture.Texture, source, dest, origin, c.Rotation, c.Color.ToRaylib());
+    }
+
     private static bool Covers(RectF r, int width, int height) => r.X <= 0 && r.Y <= 0 && r.XMax >= width && r.YMax >= height;
 
     /// <summary>Pictures this frame shows for the first time are decoded together, before anything is drawn.</summary>
@@ -266,7 +285,7 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
                 case DrawKind.Quad:
                     if (c.Texture?.Handle is TextureHandle { Resident: true } texture)
                     {
-                        RL.DrawTexturePro(texture.Texture, texture.ToTexture(c.Source), c.Dest.ToRaylib(), c.Origin, c.Rotation, c.Color.ToRaylib());
+                        DrawQuad(texture, in c);
                     }
 
                     break;

@@ -124,6 +124,32 @@ public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
         Assert.Equal(50, SavedInt("Globalcoins"));
     }
 
+    [Fact]
+    public void A_wide_window_shows_a_whole_scene_with_no_bars()
+    {
+        string x = display.Require();
+        string shot = Path.Combine(_dir.Path, "wide.png");
+        using (var app = AppProcess.Start(x, "--quit-after", "3", "--screenshot", shot, "--data-dir", Data, "--size", "1280x720"))
+        {
+            Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
+        }
+
+        PngImage png = PngImage.Decode(File.ReadAllBytes(shot));
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+
+        // The column is 405 pixels wide in the middle; beside it, every pixel column shows scenery, not a flat bar.
+        foreach (int col in new[] { 0, 100, 200, 400, 880, 1000, 1279 })
+        {
+            var colours = new HashSet<uint>();
+            for (int y = 0; y < png.Height; y++)
+            {
+                colours.Add(png.Pixel(col, y));
+            }
+
+            Assert.True(colours.Count > 16, $"pixel column {col} shows only {colours.Count} colours: a bar, not scenery");
+        }
+    }
+
     public void Dispose() => _dir.Dispose();
 
     private AppProcess Start(string x) => AppProcess.Start(x, "--dev", "--quit-after", "60", "--data-dir", Data);
