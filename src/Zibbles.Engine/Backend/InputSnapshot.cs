@@ -8,6 +8,7 @@ public sealed class InputSnapshot
     private readonly bool[] _down = new bool[(int)Key.Count];
     private readonly bool[] _pressed = new bool[(int)Key.Count];
     private readonly bool[] _downBefore = new bool[(int)Key.Count];
+    private readonly bool[] _released = new bool[(int)Key.Count];
 
     public Vector2 Pointer { get; set; }
 
@@ -17,6 +18,7 @@ public sealed class InputSnapshot
     /// <summary>The press began this frame (also when it ended again within the frame).</summary>
     public bool PointerPressed { get; set; }
 
+    /// <summary>The press ended this frame.</summary>
     public bool PointerReleased { get; set; }
 
     /// <summary>The secondary (right) button went down this frame.</summary>
@@ -30,16 +32,21 @@ public sealed class InputSnapshot
     public bool WasPressed(Key key) => _pressed[(int)key];
 
     /// <summary>
-    /// A modifier of a chord, on either side of the keyboard: held, pressed this frame, or held or pressed at the frame before. A
-    /// quick chord (Alt down, Enter down, both up) can fall across two frames with Alt already up in the second.
+    /// A modifier of a chord, on either side of the keyboard: held, pressed this frame, or held or pressed at the frame
+    /// before. A quick chord (Alt down, Enter down, both up) can fall across two frames with Alt already up in the second.
     /// </summary>
     public bool Modifier(Key left, Key right) => Chorded(left) || Chorded(right);
+
+    public bool WasReleased(Key key) => _released[(int)key];
 
     public void SetKey(Key key, bool down, bool pressed)
     {
         _down[(int)key] = down;
         _pressed[(int)key] = pressed;
     }
+
+    /// <summary>Marks the key as let go this frame.</summary>
+    public void SetReleased(Key key, bool released) => _released[(int)key] = released;
 
     public void ClearEdges()
     {
@@ -53,6 +60,7 @@ public sealed class InputSnapshot
         SecondaryPressed = false;
         Wheel = 0;
         Array.Clear(_pressed);
+        Array.Clear(_released);
     }
 
     private bool Chorded(Key key) => _down[(int)key] || _pressed[(int)key] || _downBefore[(int)key];

@@ -65,7 +65,7 @@ public sealed partial class GameManager
         && _tubes != null
         && _enableTubeClick
         && !_levelCompleted
-        && _global.CurrLevel != 0
+        && !_tutorialRunning
         && _hintGuideInputBlock?.ActiveSelf != true
         && !_ui._overlay.SceneObject.ActiveSelf
         && !_ui.MapScreen.SceneObject.ActiveSelf

@@ -3,7 +3,6 @@ using System.Numerics;
 using Zibbles.Core;
 using Zibbles.Ui;
 using Zibbles.Engine;
-using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Scenes;
 
@@ -191,23 +190,31 @@ public class DesktopPlayTests
     }
 
     [Fact]
-    public void A_board_rewritten_under_the_history_clears_it_as_a_hint_does()
+    public void A_hint_rewrites_the_board_so_it_ends_the_history_and_no_undo_runs_during_its_guide()
     {
         using var game = GameHarness.Start(Seven);
         GameManager gm = game.Game;
         game.Move(0, 6);
         game.Move(1, 6);
+        Assert.Equal(2, gm.UndoCount);
 
-        // What a hint does: forced moves that rewrite the board at once.
-        gm.Tubes[5].Push(gm.Tubes[4].Pop(true, null)!, true, null);
+        game.Host.PressKey(Key.H);
+        game.Host.Step(0.3f);
+        Assert.True(gm._hintGuideInputBlock!.ActiveSelf, "the first hint runs its guide");
         string rewritten = Board(gm);
-
         PressUndo(game, ctrlZ: true);
+        game.Host.Step(0.5f);
+        Assert.Equal(rewritten, Board(gm));
+
+        game.StepUntil(() => !gm._hintGuideInputBlock.ActiveSelf && gm.TubeClicksEnabled, 4f);
+        PressUndo(game, ctrlZ: false);
         game.Host.Step(0.5f);
         Assert.Equal(rewritten, Board(gm));
         Assert.Equal(0, gm.UndoCount);
 
-        game.Move(2, 4);
+        int from = Enumerable.Range(0, gm.Tubes.Count).First(i => !gm.Tubes[i].IsEmpty() && !gm.Tubes[i].IsComplete());
+        int to = Enumerable.Range(0, gm.Tubes.Count).First(i => i != from && !gm.Tubes[i].IsFull());
+        game.Move(from, to);
         PressUndo(game, ctrlZ: false);
         game.WaitForTaps();
         Assert.Equal(rewritten, Board(gm));
@@ -246,16 +253,41 @@ public class DesktopPlayTests
     {
         using var game = GameHarness.Start(Seven);
         GameManager gm = game.Game;
-        using var log = new LogCapture();
-        game.Host.PressKey(Key.H);
-        Assert.Single(log.Lines, l => l.Contains("hint clicked", StringComparison.Ordinal));
+        Assert.Equal(1, gm.Hints);
 
         gm.Ui.SettingsScreen.Show(null, true);
         game.Host.Step(0.1f);
         game.Host.PressKey(Key.H);
         game.Host.PressKey(Key.Digit1);
-        Assert.Single(log.Lines, l => l.Contains("hint clicked", StringComparison.Ordinal));
+        Assert.Equal(1, gm.Hints);
         Assert.Null(gm.HeldBall);
+
+        gm.Ui.SettingsScreen.SceneObject.SetActive(false);
+        game.Host.PressKey(Key.H);
+        Assert.Equal(0, gm.Hints);
+    }
+
+    [Fact]
+    public void In_the_tutorial_a_key_for_an_unguided_tube_shakes_the_guided_one_as_a_tap_does_and_the_guided_key_lifts()
+    {
+        using var game = GameHarness.Start();
+        GameManager gm = game.Game;
+        Assert.Equal(2, gm.GetCurrTubeInGuide());
+        using var bus = new BusProbe();
+
+        game.Host.PressKey(Key.Digit1);
+        Assert.Null(gm.HeldBall);
+        Assert.Single(bus.WrongAt);
+        Assert.Equal(0, gm.TutorialStep);
+
+        game.Host.PressKey(Key.Digit3);
+        Assert.NotNull(gm.HeldBall);
+        Assert.Equal(1, gm.TutorialStep);
+        game.WaitForTaps();
+        game.Host.PressKey(Key.Left);
+        game.Host.PressKey(Key.Space);
+        Assert.Equal(2, bus.WrongAt.Count);
+        Assert.NotNull(gm.HeldBall);
     }
 
     [Fact]

@@ -165,7 +165,6 @@ public class LevelFlowTests
         using var data = new TempFolder();
         using var game = ScreenGame.Start(data, new HarnessOptions { Level = 3 }, ("store_guide_completed", guideSeen ? 1 : 0));
         GameManager gm = game.Game;
-        using var log = new LogCapture();
         ShopScreen shop = gm.Ui.ShopScreen;
         bool? shopOpenWhenUncovered = null;
 
@@ -181,11 +180,11 @@ public class LevelFlowTests
         }, 3f);
 
         Assert.True(shopOpenWhenUncovered);
-        Assert.Equal(guideShown, log.Lines.Contains("shop guide"));
+        Assert.Equal(guideShown, shop._buyGuide.ActiveSelf);
     }
 
     [Fact]
-    public void The_first_next_opens_the_map_and_closing_it_counts_the_tour_as_seen_and_moves_on()
+    public void The_first_next_opens_the_map_and_ending_its_tour_counts_it_as_seen_and_moves_on()
     {
         using var data = new TempFolder();
         using var game = ScreenGame.Start(data, OneMove);
@@ -200,7 +199,9 @@ public class LevelFlowTests
         game.StepUntil(() => gm.Ui.MapScreen.SceneObject.ActiveSelf && !gm.Ui._overlay.SceneObject.ActiveSelf, 2f);
         Assert.Equal(1, gm.Global.CurrLevel);
 
-        game.Host.Tap(ScreenGame.Find(gm.Ui.MapScreen, "CloseButton"));
+        // The first opening is the tour; a tap once it has run two seconds ends it.
+        game.Host.Step(MapScreen.TourTapsAfter + 0.1f);
+        game.Host.Tap(540, 960);
         game.StepUntil(() => GameHarness.IsReady(gm), 3f);
 
         Assert.True(gm.Global.GuideMapCompleted);
