@@ -19,6 +19,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        RaylibBackend.TuneHeap();
         if (!CommandLine.TryParse(args, out CommandLine? options, out string? error))
         {
             Console.Error.WriteLine($"{Name}: {error}");

@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 namespace Zibbles.Engine.Raylib;
 
 /// <summary>Draws the engine's command lists in the raylib window and owns every texture and font atlas.</summary>
-public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
+public sealed partial class RaylibGraphics : IGraphicsBackend, IDisposable
 {
     private const int MaxClipDepth = 8;
 
@@ -121,17 +121,28 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
             return;
         }
 
-        LoadPictures(frame.Items, TextureLoader.ScaleFor(width, height));
-        int first = FirstVisible(frame.Items, width, height);
+        ReadOnlySpan<DrawCommand> items = frame.Items;
+        LoadPictures(items, TextureLoader.ScaleFor(width, height));
+        int layered = LayerFor(items, frame.Clear, width, height);
+        int first = layered > 0 ? 0 : FirstVisible(items, width, height);
         RL.BeginDrawing();
         UsePixelCoordinates();
-        if (first == 0)
+        _toScreen = true;
+        if (layered > 0)
         {
-            RL.ClearBackground(frame.Clear.ToRaylib());
+            DrawLayer(width, height);
+            DrawFrom(items[layered..]);
+        }
+        else
+        {
+            if (first == 0)
+            {
+                RL.ClearBackground(frame.Clear.ToRaylib());
+            }
+
+            Draw(items[first..]);
         }
 
-        _toScreen = true;
-        Draw(frame.Items[first..]);
         RL.EndDrawing();
         _gate.Drawn(frame, width, height);
     }
@@ -183,6 +194,7 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
         _textures.Clear();
         _fonts.Clear();
+        ReleaseLayer();
         _gate.Forget();
     }
 
@@ -260,23 +272,63 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
     private static bool Covers(RectF r, int width, int height) => r.X <= 0 && r.Y <= 0 && r.XMax >= width && r.YMax >= height;
 
-    /// <summary>Pictures this frame shows for the first time are decoded together, before anything is drawn.</summary>
+    /// <summary>
+    /// Pictures this frame shows for the first time are decoded together, before anything is drawn. One that falls
+    /// wholly outside the window or its clip (a scrolled-away strip of the map) shows nothing and waits until it does.
+    /// </summary>
     private void LoadPictures(ReadOnlySpan<DrawCommand> items, float scale)
     {
+        int depth = 0;
+        RectF visible = new(0, 0, Width, Height);
+        Span<RectF> outer = stackalloc RectF[MaxClipDepth];
         for (int i = 0; i < items.Length; i++)
         {
-            if (items[i].Kind == DrawKind.Quad && items[i].Texture?.Handle is TextureHandle h && TextureLoader.Wants(h, scale))
+            ref readonly DrawCommand c = ref items[i];
+            switch (c.Kind)
             {
-                _loader.Queue(h);
+                case DrawKind.ClipBegin:
+                    if (depth < MaxClipDepth)
+                    {
+                        outer[depth] = visible;
+                    }
+
+                    depth++;
+                    visible = Intersect(visible, c.Dest);
+                    break;
+                case DrawKind.ClipEnd when depth > 0:
+                    depth--;
+                    visible = depth < MaxClipDepth ? outer[depth] : visible;
+                    break;
+                case DrawKind.Quad when c.Texture?.Handle is TextureHandle h && TextureLoader.Wants(h, scale) && MayShow(in c, visible):
+                    _loader.Queue(h);
+                    break;
             }
         }
 
         _loader.LoadQueued(scale);
     }
 
+    /// <summary>False only for an unrotated quad that misses <paramref name="visible"/> entirely.</summary>
+    internal static bool MayShow(in DrawCommand c, RectF visible)
+    {
+        if (c.Rotation != 0)
+        {
+            return true;
+        }
+
+        float x = c.Dest.X - c.Origin.X, y = c.Dest.Y - c.Origin.Y;
+        return x < visible.XMax && x + c.Dest.Width > visible.X && y < visible.YMax && y + c.Dest.Height > visible.Y;
+    }
+
     private void Draw(ReadOnlySpan<DrawCommand> items)
     {
         _clipDepth = 0;
+        DrawFrom(items);
+    }
+
+    /// <summary>Draws on from the clips already open.</summary>
+    private void DrawFrom(ReadOnlySpan<DrawCommand> items)
+    {
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly DrawCommand c = ref items[i];

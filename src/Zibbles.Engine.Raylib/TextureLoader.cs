@@ -48,7 +48,7 @@ internal sealed class TextureLoader
             _opaque = new bool[n * 2];
         }
 
-        Parallel.For(0, n, i => _images[i] = Decode(_batch[i], scale, out _opaque[i]));
+        DecodeAll(n, scale);
         for (int i = 0; i < n; i++)
         {
             Upload(_batch[i], _images[i], _opaque[i]);
@@ -57,6 +57,9 @@ internal sealed class TextureLoader
 
         _batch.Clear();
     }
+
+    /// <summary>Apart from <see cref="LoadQueued"/>, whose every call would otherwise allocate the closure.</summary>
+    private void DecodeAll(int n, float scale) => Parallel.For(0, n, i => _images[i] = Decode(_batch[i], scale, out _opaque[i]));
 
     /// <summary>Decodes and uploads one picture now; throws <see cref="IOException"/> when it cannot be decoded.</summary>
     public static void LoadNow(TextureHandle h, float scale)
