@@ -316,8 +316,10 @@ public sealed partial class RaylibGraphics : IGraphicsBackend, IDisposable
             return true;
         }
 
-        float x = c.Dest.X - c.Origin.X, y = c.Dest.Y - c.Origin.Y;
-        return x < visible.XMax && x + c.Dest.Width > visible.X && y < visible.YMax && y + c.Dest.Height > visible.Y;
+        // A mirrored quad (negative width) is drawn over the same span with its origin mirrored.
+        float w = MathF.Abs(c.Dest.Width);
+        float x = c.Dest.X - (c.Dest.Width < 0 ? w - c.Origin.X : c.Origin.X), y = c.Dest.Y - c.Origin.Y;
+        return x < visible.XMax && x + w > visible.X && y < visible.YMax && y + c.Dest.Height > visible.Y;
     }
 
     private void Draw(ReadOnlySpan<DrawCommand> items)
