@@ -117,7 +117,7 @@ public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
 
             SendKey(app, x, "ctrl+z", "Z");
             PngImage undone = ImageMagick.CaptureSettled(x, w, TimeSpan.FromSeconds(10));
-            Assert.True(undone.SameAs(before), "after the undo the board does not look as it did");
+            Assert.True(LooksAlike(undone, before), "after the undo the board does not look as it did");
             Quit(app);
         }
 
@@ -178,6 +178,32 @@ public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
         }
 
         Assert.Fail($"the game never saw '{key}'\n{app.Transcript}");
+    }
+
+    /// <summary>Equal but for a level or two of rounding: a still part of the screen may come from a cached layer.</summary>
+    private static bool LooksAlike(PngImage a, PngImage b)
+    {
+        if ((a.Width, a.Height) != (b.Width, b.Height))
+        {
+            return false;
+        }
+
+        for (int y = 0; y < a.Height; y++)
+        {
+            for (int x = 0; x < a.Width; x++)
+            {
+                uint p = a.Pixel(x, y), q = b.Pixel(x, y);
+                for (int shift = 0; shift < 32; shift += 8)
+                {
+                    if (Math.Abs((int)((p >> shift) & 0xFF) - (int)((q >> shift) & 0xFF)) > 3)
+                    {
+                        return false;
+                    }
+                }
+            }
+        }
+
+        return true;
     }
 
     private static int Count(string text, string line)
