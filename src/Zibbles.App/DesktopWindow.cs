@@ -27,15 +27,20 @@ internal sealed class DesktopWindow
         _windowed = saved;
     }
 
-    /// <summary>The placement to open with: none when the command line fixes the size or nothing usable was saved.</summary>
-    public static WindowPlacement? Saved(string dataDir, CommandLine options) =>
-        options.SizeGiven ? null : WindowPlacement.Load(Path.Combine(dataDir, WindowPlacement.FileName));
+    /// <summary>
+    /// The placement to open with: none when the command line fixes the size or nothing usable was saved. Called before
+    /// the window opens, as raylib takes the working folder for its F12 screenshots when it starts.
+    /// </summary>
+    public static WindowPlacement? BeforeOpening(string dataDir, CommandLine options)
+    {
+        KeepScreenshotsIn(Path.Combine(dataDir, ScreenshotFolder));
+        return options.SizeGiven ? null : WindowPlacement.Load(Path.Combine(dataDir, WindowPlacement.FileName));
+    }
 
     /// <summary>Puts the open window where it was and gives it its icon.</summary>
     public static DesktopWindow Open(string dataDir, string contentRoot, WindowPlacement? saved)
     {
         RaylibWindow.SetIcon(Path.Combine(contentRoot, IconKey));
-        KeepScreenshotsIn(Path.Combine(dataDir, ScreenshotFolder));
         if (saved is { } p)
         {
             RaylibWindow.Place(p.X, p.Y, p.Width, p.Height);

@@ -48,7 +48,7 @@ public static class Program
 
         // Content and the font atlas need no window: they are read while the window opens.
         var reading = BackgroundWork<GameContent>.Start("content", () => ContentLoader.Load(contentRoot));
-        WindowPlacement? placement = DesktopWindow.Saved(dataDir, options);
+        WindowPlacement? placement = DesktopWindow.BeforeOpening(dataDir, options);
         int width = placement?.Width ?? options.Width, height = placement?.Height ?? options.Height;
         RaylibGraphics.PrepareFont(Path.Combine(contentRoot, GameSetup.FontKey), new HostOptions().DefaultFontSize, FontGlyphs.Codepoints, width, height);
         RaylibBackend? backend = null;

@@ -150,6 +150,29 @@ public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
         }
     }
 
+    [Fact]
+    public void F12_writes_its_screenshot_into_the_data_folder_not_where_the_game_was_started()
+    {
+        string x = display.Require();
+        XDoTool.Require();
+        string started = Directory.GetCurrentDirectory();
+        string[] strayBefore = Directory.GetFiles(started, "screenshot*.png");
+        using (var app = Start(x))
+        {
+            app.WaitForWindow(x);
+            app.Expect("app: first frame");
+
+            // A ball in flight: the frame is drawn, and raylib looks at F12 when it draws.
+            XDoTool.Key(x, "3");
+            XDoTool.HoldKey(x, "F12");
+            Assert.True(WaitFor(() => Directory.Exists(Path.Combine(Data, "screenshots"))
+                && Directory.GetFiles(Path.Combine(Data, "screenshots"), "*.png").Length > 0), $"no F12 screenshot in the data folder\n{app.Transcript}");
+            Quit(app);
+        }
+
+        Assert.Equal(strayBefore, Directory.GetFiles(started, "screenshot*.png"));
+    }
+
     public void Dispose() => _dir.Dispose();
 
     private AppProcess Start(string x) => AppProcess.Start(x, "--dev", "--quit-after", "60", "--data-dir", Data);
