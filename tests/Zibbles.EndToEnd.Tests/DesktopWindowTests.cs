@@ -151,6 +151,21 @@ public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
     }
 
     [Fact]
+    public void The_window_carries_a_zibble_face_as_its_icon()
+    {
+        string x = display.Require();
+        XDoTool.Require();
+        Tool.Require("xprop", "apt-get install x11-utils");
+        using var app = Start(x);
+        WindowGeometry w = app.WaitForWindow(x);
+        ToolResult icon = X11.Run(x, "xprop", "-id", w.Id, "-f", "_NET_WM_ICON", "32c", "_NET_WM_ICON");
+        Quit(app);
+
+        // The property is width, height, then one ARGB word per pixel: the 256-pixel ball picture.
+        Assert.StartsWith("_NET_WM_ICON(CARDINAL) = 256, 256,", icon.Succeeded().Text.Trim(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void F12_writes_its_screenshot_into_the_data_folder_not_where_the_game_was_started()
     {
         string x = display.Require();
