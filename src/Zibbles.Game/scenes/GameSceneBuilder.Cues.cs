@@ -13,7 +13,7 @@ public sealed partial class GameSceneBuilder
     /// <summary>Below the screen layer's canvas, so every screen and popup covers the labels.</summary>
     private const int LabelCanvasOrder = -10;
 
-    private static readonly Color GlowColor = new(1f, 1f, 0.85f, 0.75f);
+    private static readonly Color GlowColor = new(1f, 0.93f, 0.55f, 1f);
 
     private void BuildCues()
     {

@@ -15,7 +15,7 @@ public sealed class BoardCues : Component
     internal Canvas _labelCanvas = null!;
 
     /// <summary>Glow size against the tube picture's size.</summary>
-    internal Vector2 _glowScale = new(1.5f, 1.12f);
+    internal Vector2 _glowScale = new(1.8f, 1.16f);
 
     /// <summary>Canvas units from the bottom of a tube's picture down to its key label's centre.</summary>
     internal float _labelDrop = 44f;
