@@ -1,3 +1,4 @@
+using System.Globalization;
 using Zibbles.Engine;
 using Zibbles.Engine.Raylib;
 
@@ -91,12 +92,32 @@ internal sealed class DesktopWindow
         return new WindowPlacement(x, y, w, h, fullscreen);
     }
 
+    /// <summary>
+    /// Raylib numbers its screenshots from 000 in every run, so last run's pictures are renamed by the time they were
+    /// taken before this run can write over them.
+    /// </summary>
+    internal static void ShelveScreenshots(string folder)
+    {
+        foreach (string file in Directory.GetFiles(folder, "screenshot???.png"))
+        {
+            string stamp = File.GetLastWriteTimeUtc(file).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            string target = Path.Combine(folder, $"zibble-sort-{stamp}.png");
+            for (int n = 2; File.Exists(target); n++)
+            {
+                target = Path.Combine(folder, $"zibble-sort-{stamp}-{n}.png");
+            }
+
+            File.Move(file, target);
+        }
+    }
+
     private static void KeepScreenshotsIn(string folder)
     {
         try
         {
             Directory.CreateDirectory(folder);
             Directory.SetCurrentDirectory(folder);
+            ShelveScreenshots(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
