@@ -58,6 +58,11 @@ internal sealed class GameHarness : IDisposable
             Seed = options.Seed,
             Aspect = null,
         });
+        if (options.AppVersion != null)
+        {
+            host.Backend.System.AppVersion = options.AppVersion;
+        }
+
         var harness = new GameHarness(host, dataDir, ownData, logWasEnabled);
         try
         {

@@ -20,5 +20,8 @@ internal sealed record HarnessOptions
 
     public bool Dev { get; init; }
 
+    /// <summary>The installed app's version as the system reports it; none keeps the headless default.</summary>
+    public string? AppVersion { get; init; }
+
     public int Seed { get; init; } = 20240611;
 }
