@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Xunit;
 using Zibbles.Engine;
 using Zibbles.Engine.Raylib;
@@ -32,4 +33,13 @@ public sealed class SystemInfoTests
     [Fact]
     public void Version_of_the_app_is_its_project_version() =>
         Assert.Equal("1.0.0", RaylibSystem.VersionOf(typeof(App.Program).Assembly));
+
+    [Fact]
+    public void Package_id_of_the_app_is_named_in_its_assembly()
+    {
+        Assembly app = typeof(App.Program).Assembly;
+
+        Assert.Single(app.GetCustomAttributes<AssemblyMetadataAttribute>(), m => m is { Key: "PackageId", Value: "com.zibbles.sort" });
+        Assert.Equal("com.zibbles.sort", RaylibSystem.PackageOf(app));
+    }
 }
