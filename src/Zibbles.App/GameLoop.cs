@@ -5,7 +5,7 @@ using Zibbles.Scenes;
 namespace Zibbles.App;
 
 /// <summary>The game on the engine host: boot scene first, then whatever the scenes load.</summary>
-internal sealed class GameLoop : IGameLoop, IDisposable
+internal sealed class GameLoop : IDisposable
 {
     private readonly GameHost _host;
 

@@ -12,9 +12,6 @@ public static class Program
     public const string Title = "Zibble Sort";
     public const string Name = "zibble-sort";
 
-    /// <summary>Longest step the game clock takes, so a stalled window does not make every tween jump to its end.</summary>
-    private const double MaxFrameSeconds = 0.1;
-
     /// <summary>A frame shorter than this counts as steady play rather than loading.</summary>
     private const double SteadyFrameSeconds = 0.05;
 
@@ -101,7 +98,7 @@ public static class Program
                 loop.RequestQuit();
             }
 
-            loop.Frame((float)Math.Min(now - last, MaxFrameSeconds));
+            loop.Frame((float)Math.Min(now - last, GameClock.MaxDelta));
             steadyFrames = clock.Elapsed.TotalSeconds - now < SteadyFrameSeconds ? steadyFrames + 1 : 0;
             last = now;
             if (first && options.Dev && steadyFrames >= 3)

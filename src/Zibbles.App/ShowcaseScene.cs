@@ -24,7 +24,7 @@ internal static class ShowcaseScene
         "<color=#FFD54AFF>Русский</color>  Сортируй зибблов! Ёё Жж Щщ Юю",
     ];
 
-    public static void Build(Scene scene)
+    public static void Build()
     {
         AssetStore assets = GameHost.Current.Assets;
         Camera cam = new SceneObject("Camera").AddComponent<Camera>();

@@ -1,5 +1,6 @@
 using Xunit;
 using Zibbles.EndToEnd.Tests.Support;
+using Zibbles.Testing;
 
 namespace Zibbles.EndToEnd.Tests;
 
@@ -7,15 +8,15 @@ namespace Zibbles.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class HiDpiTests(HiDpiDisplay display) : IClassFixture<HiDpiDisplay>, IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("zibbles-hidpi-").FullName;
+    private readonly TempFolder _dir = new("zibbles-hidpi-");
 
     [Fact]
     public void A_540x960_window_at_200_percent_is_drawn_and_clicked_in_1080x1920_pixels()
     {
         string x = display.Require();
         XDoTool.Require();
-        string shot = Path.Combine(_dir, "hidpi.png");
-        using var app = AppProcess.Start(x, "--dev", "--size", "540x960", "--quit-after", "60", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
+        string shot = Path.Combine(_dir.Path, "hidpi.png");
+        using var app = AppProcess.Start(x, "--dev", "--size", "540x960", "--quit-after", "60", "--screenshot", shot, "--data-dir", Path.Combine(_dir.Path, "data"));
 
         WindowGeometry window = app.WaitForWindow(x);
         Assert.Equal((1080, 1920), (window.Width, window.Height));
@@ -52,14 +53,5 @@ public sealed class HiDpiTests(HiDpiDisplay display) : IClassFixture<HiDpiDispla
         return same / (double)(rows * a.Width);
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _dir.Dispose();
 }

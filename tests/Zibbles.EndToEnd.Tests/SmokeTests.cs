@@ -1,5 +1,6 @@
 using Xunit;
 using Zibbles.EndToEnd.Tests.Support;
+using Zibbles.Testing;
 
 namespace Zibbles.EndToEnd.Tests;
 
@@ -8,7 +9,7 @@ public sealed class SmokeTests(DisplayServer display) : IDisposable
 {
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(90);
 
-    private readonly string _dir = Directory.CreateTempSubdirectory("zibbles-e2e-").FullName;
+    private readonly TempFolder _dir = new("zibbles-e2e-");
 
     [Theory]
     [InlineData(540, 960)]
@@ -16,8 +17,8 @@ public sealed class SmokeTests(DisplayServer display) : IDisposable
     public void Quit_after_writes_a_screenshot_of_the_window_and_exits_cleanly(int width, int height)
     {
         string x = display.Require();
-        string shot = Path.Combine(_dir, "shots", "window.png");
-        string data = Path.Combine(_dir, "data");
+        string shot = Path.Combine(_dir.Path, "shots", "window.png");
+        string data = Path.Combine(_dir.Path, "data");
 
         using var app = AppProcess.Start(x, "--quit-after", "3", "--screenshot", shot, "--data-dir", data, "--size", $"{width}x{height}");
         Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
@@ -34,8 +35,8 @@ public sealed class SmokeTests(DisplayServer display) : IDisposable
     {
         string x = display.Require();
         XDoTool.Require();
-        string shot = Path.Combine(_dir, "after-signal.png");
-        using var app = AppProcess.Start(x, "--dev", "--quit-after", "60", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
+        string shot = Path.Combine(_dir.Path, "after-signal.png");
+        using var app = AppProcess.Start(x, "--dev", "--quit-after", "60", "--screenshot", shot, "--data-dir", Path.Combine(_dir.Path, "data"));
 
         WindowGeometry window = app.WaitForWindow(x);
         Assert.Equal((540, 960), (window.Width, window.Height));
@@ -63,7 +64,7 @@ public sealed class SmokeTests(DisplayServer display) : IDisposable
         string x = display.Require();
         XDoTool.Require();
         ImageMagick.Require();
-        using var app = AppProcess.Start(x, "--dev", "--quit-after", "60", "--data-dir", Path.Combine(_dir, "data"));
+        using var app = AppProcess.Start(x, "--dev", "--quit-after", "60", "--data-dir", Path.Combine(_dir.Path, "data"));
         WindowGeometry window = app.WaitForWindow(x);
         Expect(app, "app: first frame");
 
@@ -79,8 +80,8 @@ public sealed class SmokeTests(DisplayServer display) : IDisposable
     {
         string x = display.Require();
         XDoTool.Require();
-        string shot = Path.Combine(_dir, "showcase.png");
-        using var app = AppProcess.Start(x, "--showcase", "--dev", "--quit-after", "60", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
+        string shot = Path.Combine(_dir.Path, "showcase.png");
+        using var app = AppProcess.Start(x, "--showcase", "--dev", "--quit-after", "60", "--screenshot", shot, "--data-dir", Path.Combine(_dir.Path, "data"));
         WindowGeometry window = app.WaitForWindow(x);
         Expect(app, "app: first frame");
 
@@ -99,14 +100,5 @@ public sealed class SmokeTests(DisplayServer display) : IDisposable
         Assert.True(seen, $"expected '{string.Join("', '", lines)}'\n{app.Transcript}");
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _dir.Dispose();
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Xunit;
-using Zibbles.Engine;
 
 namespace Zibbles.Engine.Tests;
 

@@ -1,6 +1,5 @@
-using System.Diagnostics;
 using Xunit;
-using Zibbles.Platform.Tests.Infrastructure;
+using Zibbles.Testing;
 
 namespace Zibbles.Platform.Tests;
 
@@ -21,44 +20,25 @@ public class ConfigurationTests
     [MemberData(nameof(BadSettings))]
     public async Task A_bad_setting_stops_the_service_with_a_clear_message(string key, string value, string message)
     {
-        var dataDir = TempFolder.Create();
-        try
-        {
-            var info = ServiceProcess.StartInfo(dataDir, new Dictionary<string, string> { [key] = value });
-            using var process = Process.Start(info)!;
-            var output = process.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
-            var error = await process.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
-            await process.WaitForExitAsync(TestContext.Current.CancellationToken);
-            await output;
+        using var dataDir = new DataFolder();
+        var result = await Tool.RunAsync(ServiceProcess.StartInfo(dataDir.Path, new Dictionary<string, string> { [key] = value }), timeout: TimeSpan.FromSeconds(60));
 
-            Assert.Equal(1, process.ExitCode);
-            Assert.Contains("Zibbles.Platform did not start", error, StringComparison.Ordinal);
-            Assert.Contains(message, error, StringComparison.Ordinal);
-            Assert.DoesNotContain("hunter2", error + await output, StringComparison.Ordinal);
-        }
-        finally
-        {
-            await TempFolder.DeleteAsync(dataDir);
-        }
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("Zibbles.Platform did not start", result.Error, StringComparison.Ordinal);
+        Assert.Contains(message, result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("hunter2", result.Error + result.Text, StringComparison.Ordinal);
     }
 
     [Fact]
     public async Task With_no_data_folder_set_the_database_goes_to_the_user_s_data_folder()
     {
-        var home = TempFolder.Create();
-        try
+        using var home = new DataFolder();
+        var userData = Path.Combine(home.Path, "share");
+        await using (var service = await ServiceProcess.StartAsync("", new Dictionary<string, string> { ["XDG_DATA_HOME"] = userData, ["HOME"] = home.Path }))
         {
-            var userData = Path.Combine(home, "share");
-            await using (var service = await ServiceProcess.StartAsync("", new Dictionary<string, string> { ["XDG_DATA_HOME"] = userData, ["HOME"] = home }))
-            {
-                Assert.False((await service.Client.SignInAsync("homebody")).IsError);
-            }
+            Assert.False((await service.Client.SignInAsync("homebody")).IsError);
+        }
 
-            Assert.True(File.Exists(Path.Combine(userData, "zibble-sort-platform", "platform.db")));
-        }
-        finally
-        {
-            await TempFolder.DeleteAsync(home);
-        }
+        Assert.True(File.Exists(Path.Combine(userData, "zibble-sort-platform", "platform.db")));
     }
 }

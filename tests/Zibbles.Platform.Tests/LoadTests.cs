@@ -1,5 +1,4 @@
 using Xunit;
-using Zibbles.Platform.Tests.Infrastructure;
 
 namespace Zibbles.Platform.Tests;
 
@@ -29,37 +28,30 @@ public class LoadTests
     [Fact]
     public async Task After_a_SIGKILL_mid_load_every_acknowledged_save_is_still_there()
     {
-        var dataDir = TempFolder.Create();
-        try
+        using var dataDir = new DataFolder();
+        SaveLoad load;
+        await using (var service = await ServiceProcess.StartAsync(dataDir.Path))
         {
-            SaveLoad load;
-            await using (var service = await ServiceProcess.StartAsync(dataDir))
-            {
-                load = await SaveLoad.SignInAsync(service.Client, Players);
-                var killed = new TaskCompletionSource();
-                var running = load.RunAsync(service.Client, killed.Task);
-                await WaitForAsync(() => load.Acknowledged >= 3 * Players, TimeSpan.FromSeconds(20));
+            load = await SaveLoad.SignInAsync(service.Client, Players);
+            var killed = new TaskCompletionSource();
+            var running = load.RunAsync(service.Client, killed.Task);
+            await WaitForAsync(() => load.Acknowledged >= 3 * Players, TimeSpan.FromSeconds(20));
 
-                await service.KillAsync();
-                killed.SetResult();
-                await running;
-            }
-
-            await using var restarted = await ServiceProcess.StartAsync(dataDir);
-            TestContext.Current.TestOutputHelper?.WriteLine(
-                $"killed after {load.Acknowledged} acknowledged saves, {load.Players.Count(p => p.Unanswered is not null)} unanswered");
-            Assert.Contains(load.Players, p => p.Unanswered is not null);
-            foreach (var player in load.Players)
-            {
-                // A save whose answer was lost may or may not have landed; an answered one must have.
-                var state = (await restarted.Client.SignInAsync(player.Id)).State;
-                Assert.True(state == player.LastAcknowledged || (state is not null && state == player.Unanswered),
-                    $"{player.Id}: found {Describe(state)}, last acknowledged {Describe(player.LastAcknowledged)}, unanswered {Describe(player.Unanswered)}");
-            }
+            await service.KillAsync();
+            killed.SetResult();
+            await running;
         }
-        finally
+
+        await using var restarted = await ServiceProcess.StartAsync(dataDir.Path);
+        TestContext.Current.TestOutputHelper?.WriteLine(
+            $"killed after {load.Acknowledged} acknowledged saves, {load.Players.Count(p => p.Unanswered is not null)} unanswered");
+        Assert.Contains(load.Players, p => p.Unanswered is not null);
+        foreach (var player in load.Players)
         {
-            await TempFolder.DeleteAsync(dataDir);
+            // A save whose answer was lost may or may not have landed; an answered one must have.
+            var state = (await restarted.Client.SignInAsync(player.Id)).State;
+            Assert.True(state == player.LastAcknowledged || (state is not null && state == player.Unanswered),
+                $"{player.Id}: found {Describe(state)}, last acknowledged {Describe(player.LastAcknowledged)}, unanswered {Describe(player.Unanswered)}");
         }
     }
 

@@ -1,5 +1,4 @@
 using Xunit;
-using Zibbles.Platform.Tests.Infrastructure;
 
 namespace Zibbles.Platform.Tests;
 

@@ -1,7 +1,6 @@
 using System.Text;
 using Xunit;
 using Zibbles.Platform.Crypto;
-using Zibbles.Platform.Tests.Infrastructure;
 
 namespace Zibbles.Platform.Tests;
 

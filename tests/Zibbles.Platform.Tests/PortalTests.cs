@@ -1,6 +1,5 @@
 using System.Net;
 using Xunit;
-using Zibbles.Platform.Tests.Infrastructure;
 
 namespace Zibbles.Platform.Tests;
 

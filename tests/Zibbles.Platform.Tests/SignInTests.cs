@@ -3,7 +3,6 @@ using System.Net;
 using System.Text.Json;
 using Xunit;
 using Zibbles.Platform.Storage;
-using Zibbles.Platform.Tests.Infrastructure;
 
 namespace Zibbles.Platform.Tests;
 

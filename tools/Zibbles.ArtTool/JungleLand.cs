@@ -11,7 +11,7 @@ public static class JungleLand
             [Colors.Hex("#1C7343"), Colors.Hex("#4DAF5F"), Colors.Hex("#9ED97A"), Colors.Hex("#5CB55E"), Colors.Hex("#276F3D")],
             [0f, 0.28f, 0.55f, 0.8f, 1f]);
         Brush.Glow(c, 540, 900, 760, Colors.Hex("#E9FFC4"), 0.55f);
-        Rays(c, w, h);
+        Rays(c, h);
 
         var random = new Random(41);
         var deep = Colors.Hex("#1E6B3A");
@@ -46,7 +46,7 @@ public static class JungleLand
         Brush.Vignette(c, w, h, Colors.Hex("#0C3A1E"), 0.22f);
     }
 
-    private static void Rays(SKCanvas c, float w, float h)
+    private static void Rays(SKCanvas c, float h)
     {
         using var paint = new SKPaint { IsAntialias = true };
         for (var i = 0; i < 4; i++)

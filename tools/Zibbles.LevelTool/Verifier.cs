@@ -12,6 +12,7 @@ public sealed class Verifier
 
     public Verifier(LevelSolver? solver = null) => _solver = solver ?? new LevelSolver();
 
+    /// <param name="contentDir">The content folder to check.</param>
     /// <param name="levelsPath">A levels.json to check in place of the content folder's own.</param>
     public VerifyReport Run(string contentDir, string? levelsPath = null)
     {

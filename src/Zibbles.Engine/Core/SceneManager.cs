@@ -30,6 +30,13 @@ public sealed class SceneManager
         return _definitions.Count - 1;
     }
 
+    /// <summary>Registers a scene whose build has no use for the scene it fills.</summary>
+    public int Register(string name, Action build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        return Register(name, _ => build());
+    }
+
     public void Load(int buildIndex)
     {
         CheckIndex(buildIndex);

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Zibbles.Engine;
 
 /// <summary>Maps an element's local canvas units to window pixels while the UI is drawn.</summary>

@@ -2,9 +2,6 @@ namespace Zibbles.Core;
 
 public static partial class ContentValidator
 {
-    /// <summary>Ball pitch of a tube that does not override it.</summary>
-    public const float DefaultBallSize = 0.273f;
-
     /// <summary>The portrait screen every layout must fit: 9:16, checked at its smallest supported size.</summary>
     public const float ViewAspect = 9f / 16f;
 
@@ -76,7 +73,7 @@ public static partial class ContentValidator
             return;
         }
 
-        float pixels = DefaultBallSize * SmallScreenHeight / (2 * size);
+        float pixels = Tube.DefaultBallSize * SmallScreenHeight / (2 * size);
         if (pixels < MinBallPixels)
         {
             errors.Add(Layouts + ": " + name + " " + N(size) + " draws a ball " + N(pixels) + " px tall at 540x960; "
@@ -144,7 +141,7 @@ public static partial class ContentValidator
 
     private static (float Left, float Bottom, float Right, float Top) Footprint(TubePlacement tube)
     {
-        float pitch = tube.BallSize ?? DefaultBallSize;
+        float pitch = tube.BallSize ?? Tube.DefaultBallSize;
         float offset = tube.OffsetY ?? 0f;
         int capacity = tube.MaxBalls ?? TubeCapacity;
         float lifted = Math.Max(tube.Y + (pitch * capacity), tube.Y + offset + (pitch * capacity));

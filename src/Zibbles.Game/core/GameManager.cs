@@ -212,13 +212,9 @@ public sealed partial class GameManager : Component
         _hints = Math.Min(Math.Max(_tubes.Length / 3, 2), 4) - 1;
         _ui.Hud.SetHintCount(_hints);
 
-        foreach (WorldData w in _worlds.Worlds)
+        if (_worlds.GetWorldForLevel(_global.CurrLevel) is { } world)
         {
-            if (w.MinLevel <= _global.CurrLevel && _global.CurrLevel < w.MaxLevel)
-            {
-                _global.CurrWorld = w.Type;
-                break;
-            }
+            _global.CurrWorld = world.Type;
         }
 
         LoadWorld(onComplete);

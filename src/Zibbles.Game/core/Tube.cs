@@ -15,7 +15,10 @@ public sealed class Tube : Component
 
     public static float AnimFactor { get; set; } = 1f;
 
-    public float _ballSize = 0.273f;
+    /// <summary>Ball pitch of a tube that does not override it.</summary>
+    public const float DefaultBallSize = 0.273f;
+
+    public float _ballSize = DefaultBallSize;
     public int _maxBalls = 4;
     public float _offsetY;
     public TubeClickHandler _tubeClickHandler = null!;

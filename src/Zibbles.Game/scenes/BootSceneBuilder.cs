@@ -11,7 +11,7 @@ public sealed class BootSceneBuilder
 
     public BootSceneBuilder(GameOptions options) => _options = options;
 
-    public void Build(Scene scene)
+    public void Build()
     {
         var o = new SceneObject("Orvane", null, active: false);
         Orvane orvane = o.AddComponent(new Orvane(GameHost.Current.WallClock));

@@ -21,7 +21,7 @@ public sealed class GameSceneBuilder
         _options = options;
     }
 
-    public void Build(Scene scene)
+    public void Build()
     {
         _assets = GameHost.Current.Assets;
         ResolveSprites();
@@ -185,7 +185,7 @@ public sealed class GameSceneBuilder
     {
         var o = new SceneObject("Ball", parent);
         SpriteRenderer r = o.AddComponent<SpriteRenderer>();
-        float d = 0.273f * BoardArt.BallToPitch;
+        float d = Tube.DefaultBallSize * BoardArt.BallToPitch;
         r.Size = new Vector2(d, d);
         Ball ball = o.AddComponent<Ball>();
         ball._spriteRenderer = r;

@@ -19,7 +19,7 @@ public sealed class OverlaySceneBuilder
 
     public OverlaySceneBuilder(OrvaneSettings settings) => _settings = settings;
 
-    public void Build(Scene scene)
+    public void Build()
     {
         var canvasObject = new SceneObject("OrvaneOverlayCanvas");
         canvasObject.AddComponent<Canvas>().SortOrder = CanvasSortOrder;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Zibbles.Engine;
 using Zibbles.Sdk.Data;
 using Zibbles.Sdk.Util;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
+using Zibbles.Testing;
 
 namespace Zibbles.EndToEnd.Tests.Support;
 
@@ -53,30 +54,11 @@ public sealed partial class AppProcess : IDisposable
     /// <summary>Starts <c>dotnet Zibbles.App.dll ARGS</c>; <paramref name="display"/> null means no display at all.</summary>
     public static AppProcess Start(string? display, params string[] args)
     {
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-        };
-        info.ArgumentList.Add(AppDll());
-        foreach (string a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        if (display is null)
-        {
-            info.Environment.Remove("DISPLAY");
-        }
-        else
-        {
-            info.Environment["DISPLAY"] = display;
-        }
-
-        var process = Process.Start(info) ?? throw new InvalidOperationException("cannot start the app");
+        // No Wayland, and no X either when display is null.
+        ProcessStartInfo info = Tool.StartInfo(DotnetHost(), [AppDll(), .. args],
+            new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = null, ["DISPLAY"] = display });
+        info.RedirectStandardInput = true;
+        Process process = Tool.Start(info);
         var app = new AppProcess(process);
         process.OutputDataReceived += (_, e) => app.Append(app._out, e.Data);
         process.ErrorDataReceived += (_, e) => app.Append(app._err, e.Data);
@@ -85,7 +67,6 @@ public sealed partial class AppProcess : IDisposable
         return app;
     }
 
-    /// <summary>Waits for the exit; kills the app and fails when it does not end in time.</summary>
     /// <summary>The game's settled window; a timeout fails with what the app printed, so a crash at start is visible.</summary>
     internal WindowGeometry WaitForWindow(string display)
     {
@@ -99,6 +80,7 @@ public sealed partial class AppProcess : IDisposable
         }
     }
 
+    /// <summary>Waits for the exit; kills the app and fails when it does not end in time.</summary>
     public int WaitForExit(TimeSpan timeout)
     {
         if (!_process.WaitForExit(timeout))

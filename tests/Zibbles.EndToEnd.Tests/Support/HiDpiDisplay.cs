@@ -1,4 +1,5 @@
 using Xunit;
+using Zibbles.Testing;
 
 namespace Zibbles.EndToEnd.Tests.Support;
 
@@ -38,7 +39,7 @@ public sealed class HiDpiDisplay : IDisposable
         File.WriteAllText(resources, "Xft.dpi:\t192\n");
         try
         {
-            ToolResult r = Tool.Run("xrdb", server.Name, "-nocpp", "-load", resources);
+            ToolResult r = X11.Run(server.Name, "xrdb", "-nocpp", "-load", resources);
             if (r.ExitCode != 0)
             {
                 server.Dispose();

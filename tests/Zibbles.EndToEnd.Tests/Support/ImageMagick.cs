@@ -1,5 +1,6 @@
 using System.Globalization;
 using Xunit;
+using Zibbles.Testing;
 
 namespace Zibbles.EndToEnd.Tests.Support;
 
@@ -7,9 +8,8 @@ namespace Zibbles.EndToEnd.Tests.Support;
 internal static class ImageMagick
 {
     public static void Require() =>
-        Assert.SkipUnless(Tool.Exists("import"), "ImageMagick's import is not installed (apt-get install imagemagick)");
+        Tool.Require("import", "ImageMagick: apt-get install imagemagick");
 
-    /// <summary>The screen area of <paramref name="window"/>, as an 8-bit RGB PNG.</summary>
     /// <summary>Captures until two captures in a row agree, so fades and the first scenery load are over.</summary>
     public static PngImage CaptureSettled(string display, WindowGeometry window, TimeSpan timeout)
     {
@@ -30,10 +30,11 @@ internal static class ImageMagick
         return last;
     }
 
+    /// <summary>The screen area of <paramref name="window"/>, as an 8-bit RGB PNG.</summary>
     public static PngImage CaptureWindow(string display, WindowGeometry window)
     {
         string crop = string.Create(CultureInfo.InvariantCulture, $"{window.Width}x{window.Height}+{window.X}+{window.Y}");
-        ToolResult r = Tool.Run("import", display, "-window", "root", "-crop", crop, "+repage", "png24:-");
+        ToolResult r = X11.Run(display, "import", "-window", "root", "-crop", crop, "+repage", "png24:-");
         Assert.True(r.ExitCode == 0, $"import failed: {r.Error}");
         return PngImage.Decode(r.Output);
     }

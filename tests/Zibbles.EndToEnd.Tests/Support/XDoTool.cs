@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Xunit;
+using Zibbles.Testing;
 
 namespace Zibbles.EndToEnd.Tests.Support;
 
@@ -8,7 +9,7 @@ namespace Zibbles.EndToEnd.Tests.Support;
 internal static class XDoTool
 {
     public static void Require() =>
-        Assert.SkipUnless(Tool.Exists("xdotool"), "xdotool is not installed (apt-get install xdotool)");
+        Tool.Require("xdotool", "apt-get install xdotool");
 
     /// <summary>Waits for the window of process <paramref name="pid"/> titled <paramref name="title"/>, and for raylib to finish placing it.</summary>
     public static WindowGeometry WaitForWindow(string display, int pid, string title, TimeSpan timeout, Func<bool>? gone = null)
@@ -58,14 +59,14 @@ internal static class XDoTool
 
     private static string? FindWindow(string display, int pid, string title)
     {
-        ToolResult r = Tool.Run("xdotool", display, "search", "--all", "--pid", Str(pid), "--name", title);
+        ToolResult r = X11.Run(display, "xdotool", "search", "--all", "--pid", Str(pid), "--name", title);
         string first = r.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault() ?? "";
         return r.ExitCode == 0 && first.Length > 0 ? first : null;
     }
 
     private static WindowGeometry? Geometry(string display, string id)
     {
-        ToolResult r = Tool.Run("xdotool", display, "getwindowgeometry", "--shell", id);
+        ToolResult r = X11.Run(display, "xdotool", "getwindowgeometry", "--shell", id);
         if (r.ExitCode != 0)
         {
             return null;
@@ -89,7 +90,7 @@ internal static class XDoTool
 
     private static void Run(string display, params string[] args)
     {
-        ToolResult r = Tool.Run("xdotool", display, args);
+        ToolResult r = X11.Run(display, "xdotool", args);
         Assert.True(r.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {r.Error}");
     }
 

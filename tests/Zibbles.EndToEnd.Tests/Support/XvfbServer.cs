@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Zibbles.Testing;
 
 namespace Zibbles.EndToEnd.Tests.Support;
 
@@ -23,20 +24,8 @@ internal sealed class XvfbServer : IDisposable
     /// <summary>Starts Xvfb; throws <see cref="InvalidOperationException"/> when it does not come up.</summary>
     public static XvfbServer Start(string screen, params string[] extra)
     {
-        var info = new ProcessStartInfo("Xvfb")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-
         // -displayfd: Xvfb picks a free display and prints its number, so parallel runs never collide.
-        foreach (string a in (string[])["-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp", .. extra])
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        Process process = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");
+        Process process = Tool.Start(Tool.StartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", screen, "-nolisten", "tcp", .. extra]));
         process.ErrorDataReceived += static (_, _) => { };
         process.BeginErrorReadLine();
         string? number;
@@ -73,7 +62,7 @@ internal sealed class XvfbServer : IDisposable
             if (!process.HasExited)
             {
                 // SIGTERM, not a kill: Xvfb then removes its socket and lock file.
-                Tool.Run("kill", null, TimeSpan.FromSeconds(5), "-TERM", process.Id.ToString(CultureInfo.InvariantCulture));
+                Tool.Run("kill", ["-TERM", process.Id.ToString(CultureInfo.InvariantCulture)], timeout: TimeSpan.FromSeconds(5));
                 if (!process.WaitForExit(5000))
                 {
                     process.Kill();

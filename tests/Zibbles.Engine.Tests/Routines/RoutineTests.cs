@@ -1,5 +1,6 @@
 using System.Collections;
 using Xunit;
+using Zibbles.Testing;
 
 namespace Zibbles.Engine.Tests;
 

@@ -1,19 +1,21 @@
 using System.Buffers.Binary;
+using Zibbles.Testing;
 
 namespace Zibbles.Engine.Tests;
 
 /// <summary>A throw-away content folder with a few files in it, deleted afterwards.</summary>
 internal sealed class ContentFolder : IDisposable
 {
+    private readonly TempFolder _parent = new("zibbles-assets-");
+
     public ContentFolder()
     {
-        Parent = Directory.CreateTempSubdirectory("zibbles-assets-").FullName;
         Root = Path.Combine(Parent, "content");
         Directory.CreateDirectory(Root);
     }
 
     /// <summary>The folder around <see cref="Root"/>, where files outside the content live.</summary>
-    public string Parent { get; }
+    public string Parent => _parent.Path;
 
     public string Root { get; }
 
@@ -38,5 +40,5 @@ internal sealed class ContentFolder : IDisposable
 
     public HeadlessHost Host() => Hosts.WithScene(options: new HostOptions { ContentRoot = Root, RethrowExceptions = true, Seed = 1 });
 
-    public void Dispose() => Directory.Delete(Parent, recursive: true);
+    public void Dispose() => _parent.Dispose();
 }

@@ -1,5 +1,6 @@
 using Xunit;
 using Zibbles.Core;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Content;
 
@@ -84,19 +85,18 @@ public class ContentValidatorTests
     [MemberData(nameof(BadContent))]
     public void BadContentIsReportedWithItsFileLevelAndTube(string name, string file, string? text, string expected)
     {
-        string dir = ContentTexts.WriteFolder(new Dictionary<string, string?> { [file] = text });
+        using TempFolder dir = ContentTexts.WriteFolder(new Dictionary<string, string?> { [file] = text });
 
-        ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(dir));
+        ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(dir.Path));
 
         Assert.True(error.Errors.Any(e => e.StartsWith(expected, StringComparison.Ordinal)),
             name + ": expected an error starting '" + expected + "', got:\n" + string.Join("\n", error.Errors));
-        Directory.Delete(dir, recursive: true);
     }
 
     [Fact]
     public void EveryProblemOfEveryFileIsReportedAtOnce()
     {
-        string dir = ContentTexts.WriteFolder(new Dictionary<string, string?>
+        using TempFolder dir = ContentTexts.WriteFolder(new Dictionary<string, string?>
         {
             ["levels.json"] = ContentTexts.LevelsWith(3, """{ "id": 3, "reward": 40, "tubes": ["0a11", "1100", "x", ""] }"""),
             ["layouts.json"] = ContentTexts.Layouts("\"normalLevelSize\": -1, \"bigLevelSize\": 3.1"),
@@ -104,7 +104,7 @@ public class ContentValidatorTests
             ["skins.json"] = ContentTexts.Skins(ContentTexts.AllSkinNames.Skip(1)),
         });
 
-        ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(dir));
+        ContentException error = Assert.Throws<ContentException>(() => ContentLoader.Load(dir.Path));
 
         Assert.Contains("levels.json: level 3 tube 0: '0a11' has a non-digit 'a'", error.Errors);
         Assert.Contains("levels.json: level 3 tube 2: 'x' has a non-digit 'x'", error.Errors);
@@ -113,20 +113,19 @@ public class ContentValidatorTests
         Assert.Contains("worlds.json: level 3 belongs to no world", error.Errors);
         Assert.Contains(error.Errors, static e => e.StartsWith("skins.json: has 29 skins", StringComparison.Ordinal));
         Assert.All(error.Errors, e => Assert.Contains(e, error.Message, StringComparison.Ordinal));
-        Directory.Delete(dir, recursive: true);
     }
 
     [Fact]
     public void ValidContentLoadsIntoTheCatalogRecords()
     {
-        string dir = ContentTexts.WriteFolder(new Dictionary<string, string?>
+        using TempFolder dir = ContentTexts.WriteFolder(new Dictionary<string, string?>
         {
             ["worlds.json"] = ContentTexts.Worlds(
                 ContentTexts.World("Island", 0, 2),
                 ContentTexts.World("Desert", 2, 4).Replace("\"land\": \"art/land.png\",", "\"land\": \"art/land.png\", \"lands\": { \"4\": \"art/land4.png\" },", StringComparison.Ordinal)),
         });
 
-        GameContent content = ContentLoader.Load(dir);
+        GameContent content = ContentLoader.Load(dir.Path);
 
         Assert.Equal(["000", "1", "1110"], content.Levels[0].Tubes);
         Assert.Equal(40, content.Levels[3].Reward);
@@ -136,6 +135,5 @@ public class ContentValidatorTests
         Assert.Equal(("art/land.png", "art/land4.png"), (desert.Lands[3], desert.Lands[4]));
         Assert.Equal("art/final.png", content.Worlds.FinalWorldThumbKey);
         Assert.Equal("art/skins/Pinapple.png", content.Skins[27].IconKey);
-        Directory.Delete(dir, recursive: true);
     }
 }

@@ -1,6 +1,7 @@
 using Xunit;
 using Zibbles.Engine;
 using Zibbles.LevelTool;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Content;
 
@@ -10,9 +11,8 @@ public class LevelGeneratorTests
     public void AGeneratedCatalogPassesVerifyAndTheSameSeedGivesTheSameFile()
     {
         string shipped = ContentFolder.Find(AppContext.BaseDirectory)!;
-        string dir = Path.Combine(Path.GetTempPath(), "zibbles-generate-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        string file = Path.Combine(dir, "levels.json");
+        using var dir = new TempFolder("zibbles-generate-");
+        string file = dir.File("levels.json");
         string text = LevelsJsonWriter.Write(new LevelGenerator(new SeededRandom(77)).Generate());
         File.WriteAllText(file, text);
 
@@ -20,6 +20,5 @@ public class LevelGeneratorTests
 
         Assert.True(report.Ok, string.Join("\n", report.Errors));
         Assert.Equal(text, LevelsJsonWriter.Write(new LevelGenerator(new SeededRandom(77)).Generate()));
-        Directory.Delete(dir, recursive: true);
     }
 }

@@ -1,6 +1,7 @@
 using Xunit;
 using Zibbles.Core;
 using Zibbles.Engine;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Content;
 

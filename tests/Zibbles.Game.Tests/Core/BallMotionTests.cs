@@ -1,6 +1,7 @@
 using System.Numerics;
 using Xunit;
 using Zibbles.Core;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Core;
 
@@ -124,7 +125,7 @@ public class BallMotionTests
     {
         using var fx = new BoardFixture();
         var ball = fx.NewBall(0, new Vector3(0, 1, 0));
-        using var log = new Scenes.DebugLog();
+        using var log = new LogCapture();
 
         ball.MoveTo(new Vector3(0.5f, -1, 0), 0.4f, new Vector3(0.5f, 2.25f, 0), null);
 

@@ -1,21 +1,18 @@
 using Xunit;
 using Zibbles.Core;
 using Zibbles.Engine;
-using Zibbles.Game.Tests.Scenes;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Core;
 
 public class GameControllerTests
 {
-    // Tube 0 is full, tube 1 has room, tube 2 holds one ball, tube 3 is empty.
-    private static readonly HarnessOptions Board = new() { Level = 1, Content = TestContent.Board("1000", "111", "0", "") };
-
     [Fact]
     public void A_tap_on_an_empty_tube_with_nothing_held_changes_nothing_and_runs_no_win_check()
     {
-        using var game = GameHarness.Start(Board);
+        using var game = GameHarness.Start(Boards.FullRoomOneEmpty);
         GameManager gm = game.Game;
-        using var log = new DebugLog();
+        using var log = new LogCapture();
 
         game.TapTube(3);
 
@@ -28,10 +25,10 @@ public class GameControllerTests
     [Fact]
     public void A_lift_and_a_drop_walk_through_lifting_holding_dropping_and_idle()
     {
-        using var game = GameHarness.Start(Board);
+        using var game = GameHarness.Start(Boards.FullRoomOneEmpty);
         GameManager gm = game.Game;
         Ball ball = gm.Tubes[0].Top!;
-        using var log = new DebugLog();
+        using var log = new LogCapture();
 
         game.TapTube(0);
         // The win check runs at once and stops at the first unfinished tube.
@@ -62,7 +59,7 @@ public class GameControllerTests
     [InlineData(0, 3, "100", "111", "0", "0")]
     public void A_held_ball_lands_on_the_tapped_tube_unless_it_is_full_then_back_on_its_own(int from, int to, params string[] expected)
     {
-        using var game = GameHarness.Start(Board);
+        using var game = GameHarness.Start(Boards.FullRoomOneEmpty);
 
         game.Move(from, to);
 
@@ -72,7 +69,7 @@ public class GameControllerTests
     [Fact]
     public void A_drop_on_a_full_tube_flies_back_and_taps_come_back_only_once_it_has_landed()
     {
-        using var game = GameHarness.Start(Board);
+        using var game = GameHarness.Start(Boards.FullRoomOneEmpty);
         GameManager gm = game.Game;
         Tube origin = gm.Tubes[2];
         Ball ball = origin.Top!;
@@ -99,7 +96,7 @@ public class GameControllerTests
     [MemberData(nameof(Phases))]
     public void Taps_are_ignored_while_a_ball_moves(string phase)
     {
-        using var game = GameHarness.Start(Board);
+        using var game = GameHarness.Start(Boards.FullRoomOneEmpty);
         GameManager gm = game.Game;
         int tapped = phase switch
         {
@@ -123,7 +120,7 @@ public class GameControllerTests
     public void The_win_check_skips_tubes_whose_object_is_inactive(bool hideOpenTube, bool won)
     {
         // Moving tube 1 onto tube 0 leaves only tube 3 unfinished.
-        using var game = GameHarness.Start(Board with { Content = TestContent.Board("000", "0", "1111", "12") });
+        using var game = GameHarness.Start(Boards.FullRoomOneEmpty with { Content = TestContent.Board("000", "0", "1111", "12") });
         GameManager gm = game.Game;
         int coins = gm.Global.Coins;
         if (hideOpenTube)
@@ -142,7 +139,7 @@ public class GameControllerTests
     [InlineData(false, 0)]
     public void Holding_G_wins_once_and_only_with_developer_keys(bool dev, int wins)
     {
-        using var game = GameHarness.Start(Board with { Dev = dev });
+        using var game = GameHarness.Start(Boards.FullRoomOneEmpty with { Dev = dev });
         GameManager gm = game.Game;
         int coins = gm.Global.Coins;
 
@@ -166,7 +163,7 @@ public class GameControllerTests
     {
         string[] board = [.. Enumerable.Repeat("", tubes)];
         board[0] = "01";
-        using var game = GameHarness.Start(Board with { Content = TestContent.Board(board) });
+        using var game = GameHarness.Start(Boards.FullRoomOneEmpty with { Content = TestContent.Board(board) });
 
         Assert.Equal(tubes, game.Game.Tubes.Count);
         Assert.Equal(hints, game.Game.Hints);
@@ -187,7 +184,7 @@ public class GameControllerTests
     {
         string[] board = [.. Enumerable.Repeat("", tubes)];
         board[0] = "01";
-        using var game = GameHarness.Start(Board with { Width = width, Height = height, Content = TestContent.Board(board) });
+        using var game = GameHarness.Start(Boards.FullRoomOneEmpty with { Width = width, Height = height, Content = TestContent.Board(board) });
 
         Assert.Equal(size, game.Game.Camera.OrthographicSize, 0.001);
     }

@@ -1,21 +1,19 @@
 using Xunit;
 using Zibbles.Core;
 using Zibbles.Engine;
-using Zibbles.Game.Tests.Scenes;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Core;
 
 public class TapRoutingTests
 {
-    private static readonly HarnessOptions Board = new() { Level = 1, Content = TestContent.Board("1000", "111", "0", "") };
-
     [Fact]
     public void A_tap_on_an_untouchable_tube_is_logged_and_published_as_wrong_and_never_reaches_the_controller()
     {
-        using var game = GameHarness.Start(Board);
+        using var game = GameHarness.Start(Boards.FullRoomOneEmpty);
         GameManager gm = game.Game;
         gm.Tubes[1].SetTouchable(false);
-        using var log = new DebugLog();
+        using var log = new LogCapture();
         using var bus = new BusProbe();
 
         game.TapTube(1);
@@ -32,12 +30,12 @@ public class TapRoutingTests
     [InlineData("shop screen")]
     public void While_a_screen_covers_the_board_taps_are_dropped_before_the_touchable_test(string screen)
     {
-        using var game = GameHarness.Start(Board);
+        using var game = GameHarness.Start(Boards.FullRoomOneEmpty);
         GameManager gm = game.Game;
         SceneObject shown = screen == "shop screen" ? gm.Ui.ShopScreen.SceneObject : gm.Ui.GameOverScreen.SceneObject;
         shown.SetActive(true);
         gm.Tubes[2].SetTouchable(false);
-        using var log = new DebugLog();
+        using var log = new LogCapture();
         using var bus = new BusProbe();
 
         // What the tube's collider does when tapped; the screen's panel would take a real tap first.
@@ -54,7 +52,7 @@ public class TapRoutingTests
     [Fact]
     public void Every_tap_on_a_touchable_tube_is_published_as_correct_after_the_controller_had_it_even_when_ignored()
     {
-        using var game = GameHarness.Start(Board);
+        using var game = GameHarness.Start(Boards.FullRoomOneEmpty);
         GameManager gm = game.Game;
         using var bus = new BusProbe();
         var heldWhenPublished = new List<Ball?>();

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Xunit;
 using Zibbles.Core;
-using Zibbles.Engine;
-using Zibbles.Game.Tests.Scenes;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Core;
 
@@ -229,7 +228,7 @@ public class TubeStackTests
         tube.Init(3);
         tube.Push(fx.NewBall(7), true, null);
         tube.Push(fx.NewBall(0), true, null);
-        using var log = new DebugLog();
+        using var log = new LogCapture();
 
         tube.Print();
 

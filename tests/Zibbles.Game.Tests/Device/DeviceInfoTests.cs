@@ -1,8 +1,7 @@
 using System.Globalization;
 using Xunit;
 using Zibbles.Device;
-using Zibbles.Game.Tests.Persistence;
-using Zibbles.Game.Tests.Scenes;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Device;
 
@@ -75,7 +74,7 @@ public sealed class DeviceInfoTests : IDisposable
     public void The_locale_code_joins_language_and_country(string language, string country, string expected, string logged)
     {
         DeviceLocale.Source = new FixedDeviceSource { Locale = new LocaleParts(language, country) };
-        using var log = new DebugLog();
+        using var log = new LogCapture();
 
         Assert.Equal(expected, DeviceLocale.GetLocaleCode());
         Assert.Equal([logged, "Locale: " + expected], log.Lines);
@@ -85,7 +84,7 @@ public sealed class DeviceInfoTests : IDisposable
     public void No_locale_falls_back_to_british_english()
     {
         DeviceLocale.Source = new FixedDeviceSource { Locale = null };
-        using var log = new DebugLog();
+        using var log = new LogCapture();
 
         Assert.Equal("en_GB", DeviceLocale.GetLocaleCode());
         Assert.Equal(["locale null", "Locale: en_GB"], log.Lines);
@@ -95,7 +94,7 @@ public sealed class DeviceInfoTests : IDisposable
     public void A_failing_locale_query_is_logged_as_an_error_and_falls_back_to_british_english()
     {
         DeviceLocale.Source = new FixedDeviceSource { Failure = new InvalidOperationException("no locale service") };
-        using var log = new DebugLog();
+        using var log = new LogCapture();
 
         Assert.Equal("en_GB", DeviceLocale.GetLocaleCode());
         Assert.Equal(2, log.Lines.Count);

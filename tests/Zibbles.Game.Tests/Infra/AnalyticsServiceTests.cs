@@ -1,7 +1,6 @@
 using Xunit;
-using Zibbles.Game.Tests.Scenes;
-using Zibbles.Game.Tests.Services;
 using Zibbles.Infra;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Infra;
 
@@ -75,7 +74,7 @@ public class AnalyticsServiceTests
     [MemberData(nameof(EventNames))]
     public void With_debugging_off_no_event_writes_anything_even_with_the_log_on(string call)
     {
-        using var log = new DebugLog();
+        using var log = new LogCapture();
 
         Events[call]();
 

@@ -1,6 +1,6 @@
 using Xunit;
-using Zibbles.Game.Tests.Content;
 using Zibbles.Model;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Model;
 

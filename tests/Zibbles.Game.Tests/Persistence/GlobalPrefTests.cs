@@ -3,6 +3,7 @@ using Xunit;
 using Zibbles.Core;
 using Zibbles.Model;
 using Zibbles.Sdk;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Persistence;
 

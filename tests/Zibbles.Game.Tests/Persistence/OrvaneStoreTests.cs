@@ -3,6 +3,7 @@ using Zibbles.Engine;
 using Zibbles.Model;
 using Zibbles.Sdk;
 using Zibbles.Sdk.Util;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Persistence;
 

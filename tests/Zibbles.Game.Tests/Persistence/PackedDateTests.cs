@@ -64,7 +64,7 @@ public class PackedDateTests
         var zoneFile = Path.Combine("/usr/share/zoneinfo", zone);
         Assert.SkipUnless(OperatingSystem.IsLinux() && File.Exists(zoneFile), $"time zone data for {zone} is not installed (Debian package tzdata)");
 
-        using var child = ChildProcess.Start(new Dictionary<string, string> { ["TZ"] = zone }, "dates");
+        using var child = ChildProcess.Start(new Dictionary<string, string?> { ["TZ"] = zone }, "dates");
         var output = await child.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
         await child.WaitForExitAsync(TestContext.Current.CancellationToken);
 

@@ -1,6 +1,7 @@
 using Xunit;
 using Zibbles.Engine;
 using Zibbles.SaveChild;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Persistence;
 

@@ -3,6 +3,7 @@ using System.Text;
 using CsCheck;
 using Xunit;
 using Zibbles.Sdk.Util;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Persistence;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Xunit;
 using Zibbles.Sdk.Util;
-using static Zibbles.Game.Tests.Persistence.StoreText;
+using Zibbles.Testing;
+using static Zibbles.Game.Tests.StoreText;
 
 namespace Zibbles.Game.Tests.Persistence;
 

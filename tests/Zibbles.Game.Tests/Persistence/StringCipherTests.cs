@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Xunit;
 using Zibbles.Sdk.Util;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Persistence;
 
@@ -46,10 +47,10 @@ public class StringCipherTests
     [MemberData(nameof(OpenSslCases))]
     public async Task OpenSsl_enc_deciphers_Encrypt(string plain, string passphrase)
     {
-        ExternalTool.SkipUnlessInstalled("openssl");
+        Tool.Require("openssl", ".ci/run installs it");
         var base64 = StringCipher.Encrypt(plain, passphrase);
 
-        var deciphered = await ExternalTool.RunAsync("openssl", Encoding.ASCII.GetBytes(base64),
+        var deciphered = await Tool.OutputAsync("openssl", Encoding.ASCII.GetBytes(base64),
             "enc", "-d", "-aes-256-cbc", "-md", "md5", "-a", "-A", "-pass", "pass:" + passphrase);
 
         Assert.Equal(plain, Encoding.UTF8.GetString(deciphered));
@@ -60,9 +61,9 @@ public class StringCipherTests
     [InlineData("ключ", "F1E2D3C4B5A69788")]
     public async Task DeriveKeyAndIv_matches_OpenSsl(string passphrase, string saltHex)
     {
-        ExternalTool.SkipUnlessInstalled("openssl");
+        Tool.Require("openssl", ".ci/run installs it");
 
-        var printed = Encoding.ASCII.GetString(await ExternalTool.RunAsync("openssl", [],
+        var printed = Encoding.ASCII.GetString(await Tool.OutputAsync("openssl", [],
             "enc", "-aes-256-cbc", "-md", "md5", "-pass", "pass:" + passphrase, "-S", saltHex, "-P"));
         StringCipher.DeriveKeyAndIv(passphrase, Convert.FromHexString(saltHex), out var key, out var iv);
 
@@ -135,14 +136,14 @@ public class StringCipherTests
     [Fact]
     public async Task OpenSsl_deciphers_the_state_cipher_with_a_pbkdf2_sha1_key()
     {
-        ExternalTool.SkipUnlessInstalled("openssl");
+        Tool.Require("openssl", ".ci/run installs it");
         const string text = "s\0Globalcoins\0120\0Ёж";
-        var derived = Encoding.ASCII.GetString(await ExternalTool.RunAsync("openssl", [],
+        var derived = Encoding.ASCII.GetString(await Tool.OutputAsync("openssl", [],
             "kdf", "-keylen", "48", "-kdfopt", "digest:SHA1", "-kdfopt", "pass:" + AppId,
             "-kdfopt", "hexsalt:" + Convert.ToHexString(StringCipher.DefaultStateSalt), "-kdfopt", "iter:1000", "PBKDF2"));
         var keyAndIv = Convert.FromHexString(derived.Trim().Replace(":", "", StringComparison.Ordinal));
 
-        var plain = await ExternalTool.RunAsync("openssl", Encoding.ASCII.GetBytes(StringCipher.EncryptState(text, AppId)),
+        var plain = await Tool.OutputAsync("openssl", Encoding.ASCII.GetBytes(StringCipher.EncryptState(text, AppId)),
             "enc", "-d", "-aes-256-cbc", "-a", "-A", "-K", Convert.ToHexString(keyAndIv[..32]), "-iv", Convert.ToHexString(keyAndIv[32..]));
 
         Assert.Equal(Encoding.Unicode.GetBytes(text), plain);

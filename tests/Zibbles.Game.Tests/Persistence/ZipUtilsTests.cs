@@ -1,6 +1,7 @@
 using System.Text;
 using Xunit;
 using Zibbles.Sdk.Util;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Persistence;
 
@@ -32,9 +33,9 @@ public sealed class ZipUtilsTests : IDisposable
     [MemberData(nameof(Texts))]
     public async Task Gzip_reads_what_Zip_wrote(string text)
     {
-        ExternalTool.SkipUnlessInstalled("gzip");
+        Tool.Require("gzip", ".ci/run installs it");
 
-        var unpacked = await ExternalTool.RunAsync("gzip", ZipUtils.Zip(text), "-dc");
+        var unpacked = await Tool.OutputAsync("gzip", ZipUtils.Zip(text), "-dc");
 
         Assert.Equal(Encoding.UTF8.GetBytes(text), unpacked);
     }
@@ -45,13 +46,13 @@ public sealed class ZipUtilsTests : IDisposable
     [InlineData("", "-1c")]
     public async Task Unzip_reads_what_gzip_wrote(string text, string level)
     {
-        ExternalTool.SkipUnlessInstalled("gzip");
+        Tool.Require("gzip", ".ci/run installs it");
         var file = _folder.File("state.txt");
         await File.WriteAllBytesAsync(file, Encoding.UTF8.GetBytes(text), TestContext.Current.CancellationToken);
 
         // From a file gzip also records its name, an optional header field the reader must skip.
-        var fromFile = await ExternalTool.RunAsync("gzip", [], level, file);
-        var fromPipe = await ExternalTool.RunAsync("gzip", Encoding.UTF8.GetBytes(text), level);
+        var fromFile = await Tool.OutputAsync("gzip", [], level, file);
+        var fromPipe = await Tool.OutputAsync("gzip", Encoding.UTF8.GetBytes(text), level);
 
         Assert.Equal(new byte[] { 0x1F, 0x8B }, fromFile[..2]);
         Assert.Equal(text, ZipUtils.Unzip(fromFile));

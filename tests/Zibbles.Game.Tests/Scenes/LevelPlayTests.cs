@@ -1,8 +1,8 @@
 using Xunit;
 using Zibbles.Core;
 using Zibbles.Engine;
-using Zibbles.Game.Tests.Persistence;
 using Zibbles.Ui;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Scenes;
 
@@ -20,7 +20,7 @@ public class LevelPlayTests
         Assert.Equal(["000", "1", "1110"], gm.Tubes.Select(t => string.Concat(t.GetBalls())));
         int coins = gm.Global.Coins;
         int reward = gm.Levels.Levels[0].Reward;
-        using var log = new DebugLog();
+        using var log = new LogCapture();
         using var bus = new BusProbe();
 
         game.Move(2, 0);

@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Xunit;
 using Zibbles.Sdk;
 

@@ -2,6 +2,7 @@ using Xunit;
 using Zibbles.Core;
 using Zibbles.Scenes;
 using Zibbles.Sdk;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Sdk;
 
@@ -31,5 +32,5 @@ public sealed class RealGameSceneTests(PlatformService service) : ConnectedTest(
     }
 
     private SdkRun LaunchGame() =>
-        Launch(gameScene: scene => new GameSceneBuilder(Content, new GameOptions(DataDir, Link, Sdk: Settings())).Build(scene));
+        Launch(gameScene: () => new GameSceneBuilder(Content, new GameOptions(DataDir, Link, Sdk: Settings())).Build());
 }

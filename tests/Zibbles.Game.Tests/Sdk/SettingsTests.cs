@@ -1,6 +1,6 @@
 using Xunit;
-using Zibbles.Game.Tests.Persistence;
 using Zibbles.Sdk;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Sdk;
 

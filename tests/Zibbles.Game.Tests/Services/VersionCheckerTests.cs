@@ -1,7 +1,6 @@
 using Xunit;
-using Zibbles.Game.Tests.Persistence;
-using Zibbles.Game.Tests.Scenes;
 using Zibbles.Model;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Services;
 

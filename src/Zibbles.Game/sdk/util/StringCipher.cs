@@ -5,7 +5,7 @@ namespace Zibbles.Sdk.Util;
 
 /// <summary>
 /// Two unrelated ciphers: <see cref="Encrypt"/> speaks OpenSSL's salted "enc" format (the sign-in request), and
-/// <see cref="EncryptState"/> / <see cref="DecryptState"/> wrap the saved game state. Both are AES-256-CBC with PKCS#7.
+/// <see cref="EncryptState(string, string)"/> / <see cref="DecryptState(string, string)"/> wrap the saved game state. Both are AES-256-CBC with PKCS#7.
 /// </summary>
 public static class StringCipher
 {

@@ -1,0 +1,36 @@
+using Xunit;
+using Zibbles.Testing;
+
+namespace Zibbles.App.Tests;
+
+public sealed class AppPathsTests
+{
+    [Theory]
+    [InlineData(DesktopOs.Linux, null, "/home/ann", "", "/home/ann/.local/share/zibble-sort")]
+    [InlineData(DesktopOs.Linux, "", "/home/ann", "", "/home/ann/.local/share/zibble-sort")]
+    [InlineData(DesktopOs.Linux, "/data/xdg", "/home/ann", "", "/data/xdg/zibble-sort")]
+    [InlineData(DesktopOs.Linux, "relative/xdg", "/home/ann", "", "/home/ann/.local/share/zibble-sort")]
+    [InlineData(DesktopOs.MacOS, "/ignored", "/Users/ann", "", "/Users/ann/Library/Application Support/zibble-sort")]
+    [InlineData(DesktopOs.Windows, null, "/home/ann", "/roaming", "/roaming/zibble-sort")]
+    public void Default_data_folder_follows_the_platform(DesktopOs os, string? xdg, string home, string appData, string expected)
+    {
+        string dir = AppPaths.DefaultDataDir(os, name => name == "XDG_DATA_HOME" ? xdg : null, home, appData);
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), dir.Replace('/', Path.DirectorySeparatorChar));
+    }
+
+    [Fact]
+    public void Without_a_home_folder_the_message_points_to_data_dir()
+    {
+        var e = Assert.Throws<IOException>(() => AppPaths.DefaultDataDir(DesktopOs.Linux, _ => null, "", ""));
+        Assert.Contains("--data-dir", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_override_is_created_with_its_parents()
+    {
+        using var root = new TempFolder("zibbles-paths-");
+        string dir = AppPaths.PrepareDataDir(Path.Combine(root.Path, "a", "b"));
+        Assert.True(Directory.Exists(dir));
+        Assert.Equal(Path.Combine(root.Path, "a", "b"), dir);
+    }
+}

@@ -1,0 +1,27 @@
+using Zibbles.Core;
+
+namespace Zibbles.Game.Tests;
+
+/// <summary>How a <see cref="GameHarness"/> starts the game.</summary>
+internal sealed record HarnessOptions
+{
+    public int Width { get; init; } = 1080;
+
+    public int Height { get; init; } = 1920;
+
+    /// <summary>A data folder to share between starts; none makes a fresh one that goes with the harness.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>The saved current level to start on (written to the save before the game starts).</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Replaces parts of the shipped content, e.g. with a board made for one test.</summary>
+    public Func<GameContent, GameContent>? Content { get; init; }
+
+    public bool Dev { get; init; }
+
+    /// <summary>The installed app's version as the system reports it; none keeps the headless default.</summary>
+    public string? AppVersion { get; init; }
+
+    public int Seed { get; init; } = 20240611;
+}

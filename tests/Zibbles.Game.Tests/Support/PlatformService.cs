@@ -1,0 +1,60 @@
+using System.Net;
+using System.Net.Sockets;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Xunit;
+using Zibbles.Platform;
+using Zibbles.Testing;
+
+namespace Zibbles.Game.Tests;
+
+/// <summary>
+/// The real platform service on Kestrel in the test process: 127.0.0.1 at a port the system picks, SQLite in a
+/// temporary folder. One serves every connected-mode test; each test uses its own players.
+/// </summary>
+public sealed class PlatformService : IAsyncLifetime
+{
+    private WebApplication? _app;
+    private TempFolder? _data;
+
+    public string BaseUrl { get; private set; } = "";
+
+    internal ServiceTap Tap { get; } = new();
+
+    /// <summary>An address where nothing listens: a service that is down.</summary>
+    public static string ClosedAddress()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return $"http://127.0.0.1:{port}";
+    }
+
+    public async ValueTask InitializeAsync()
+    {
+        _data = new TempFolder("zibbles-sdk-service-");
+        _app = PlatformApp.Build(
+            ["--urls", "http://127.0.0.1:0", $"--Platform:DataDir={_data.Path}", "--Platform:Database=Sqlite", "--ConnectionStrings:Postgres="],
+            builder =>
+            {
+                builder.Logging.ClearProviders();
+                builder.Services.AddSingleton<IStartupFilter>(Tap);
+            });
+        await _app.StartAsync();
+        BaseUrl = PlatformApp.ListenAddresses(_app).Single();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_app != null)
+        {
+            await _app.StopAsync();
+            await _app.DisposeAsync();
+        }
+
+        _data?.Dispose();
+    }
+}

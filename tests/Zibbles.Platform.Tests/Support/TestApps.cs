@@ -1,0 +1,30 @@
+namespace Zibbles.Platform.Tests;
+
+/// <summary>Apps the test servers register next to the built-in default one.</summary>
+internal static class TestApps
+{
+    public const string Id = "test-app";
+    public const string Secret = "test-secret-7Qx";
+    public const string OtherId = "other-app";
+    public const string OtherSecret = "other-secret-k2P";
+
+    // The game's own defaults; the service must know them with no configuration at all.
+    public const string DefaultId = "zibble-sort";
+    public const string DefaultSecret = "zibble-sort-shared-secret";
+
+    /// <summary>Configuration keys that add the two test apps after the default one.</summary>
+    public static IEnumerable<KeyValuePair<string, string>> Settings()
+    {
+        yield return new("Platform:Apps:1:Id", Id);
+        yield return new("Platform:Apps:1:Secret", Secret);
+        yield return new("Platform:Apps:2:Id", OtherId);
+        yield return new("Platform:Apps:2:Secret", OtherSecret);
+    }
+
+    public static string SecretOf(string appId) => appId switch
+    {
+        Id => Secret,
+        OtherId => OtherSecret,
+        _ => DefaultSecret,
+    };
+}
