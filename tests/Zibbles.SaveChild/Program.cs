@@ -18,12 +18,19 @@ public static class Program
             return SaveLoop(args[1]);
         }
 
+        if (args.Length == 2 && args[0] == "replace")
+        {
+            // One atomic replacement, for tests that watch its system calls from outside.
+            AtomicFile.Replace(args[1], "coins=1\n"u8);
+            return 0;
+        }
+
         if (args.Length == 1 && args[0] == "dates")
         {
             return PackedDateCheck.Run(Console.Out);
         }
 
-        Console.Error.WriteLine("usage: Zibbles.SaveChild save-loop FILE | dates");
+        Console.Error.WriteLine("usage: Zibbles.SaveChild save-loop FILE | replace FILE | dates");
         return 2;
     }
 

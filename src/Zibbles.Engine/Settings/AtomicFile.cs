@@ -1,11 +1,20 @@
+using System.Runtime.InteropServices;
+
 namespace Zibbles.Engine;
 
-/// <summary>File replacement that a kill or a crash at any moment leaves as either the old or the new content.</summary>
+/// <summary>
+/// File replacement that a kill, a crash or a power cut at any moment leaves as either the old or the new content.
+/// </summary>
 public static class AtomicFile
 {
+    private const int ReadOnly = 0;
+
     private const int MaxAsideNames = 10_000;
 
-    /// <summary>Writes a sibling temporary file, forces it to disk, then renames it over <paramref name="path"/>.</summary>
+    /// <summary>
+    /// Writes a sibling temporary file, forces it to disk, renames it over <paramref name="path"/>, then forces the
+    /// folder to disk so the rename itself survives a power cut.
+    /// </summary>
     public static void Replace(string path, ReadOnlySpan<byte> content)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -25,6 +34,37 @@ public static class AtomicFile
         }
 
         File.Move(temp, full, overwrite: true);
+        FlushFolder(folder);
+    }
+
+    /// <summary>
+    /// A rename lives in the folder's own entries, which the file's flush does not cover. Windows has no handle on a
+    /// folder to flush and commits renames through its journal, so there this does nothing.
+    /// </summary>
+    internal static void FlushFolder(string? folder)
+    {
+        if (string.IsNullOrEmpty(folder) || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD()))
+        {
+            return;
+        }
+
+        int fd = open(folder, ReadOnly);
+        if (fd < 0)
+        {
+            throw new IOException($"cannot open the folder {folder} to flush it (errno {Marshal.GetLastPInvokeError()})");
+        }
+
+        try
+        {
+            if (fsync(fd) != 0)
+            {
+                throw new IOException($"cannot flush the folder {folder} (errno {Marshal.GetLastPInvokeError()})");
+            }
+        }
+        finally
+        {
+            _ = close(fd);
+        }
     }
 
     /// <summary>
@@ -56,4 +96,14 @@ public static class AtomicFile
 
         throw new IOException($"no free name to keep the damaged file {full} aside");
     }
+
+    // Plain imports rather than generated ones: the engine is built without unsafe code.
+    [DllImport("libc", SetLastError = true)]
+    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fsync(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int close(int fd);
 }

@@ -92,6 +92,10 @@ public sealed class EventParams
 
         public Builder Add(string key, Camera? value) => AddObject(key, value);
 
-        public EventParams Build() => new(_params);
+        /// <summary>A bag over this builder's own map, not a copy.</summary>
+        public EventParams build() => new(_params);
+
+        /// <summary>The same as <see cref="build"/>, under the usual C# casing.</summary>
+        public EventParams Build() => build();
     }
 }

@@ -21,6 +21,7 @@ public sealed class BootSceneBuilder
         orvane._baseUrl = sdk.BaseUrl;
         orvane.LaunchLink = _options.LaunchLink;
         string dataDir = _options.DataDir;
+        orvane.DataDir = dataDir;
         orvane.ReferrerFile = Path.Combine(dataDir, InstallReferrerClient.FileName);
         orvane.LocalStoreFactory = () => new FileSettingsStore(Path.Combine(dataDir, LocalStoreFile));
         o.SetActive(true);

@@ -80,13 +80,12 @@ public sealed class GameSceneBuilder
         _content.Worlds.FinalWorldThumb ??= TrySprite(_content.Worlds.FinalWorldThumbKey);
     }
 
-    private Sprite? TrySprite(string key) => key.Length > 0 && _assets.Exists(key) ? _assets.Sprite(key) : null;
+    private Sprite? TrySprite(string key) => UiKit.TrySprite(_assets, key);
 
-    /// <summary>A 9-slice picture; borders in pixels (left, bottom, right, top) as measured on the art.</summary>
-    private Sprite? TrySliced(string key, Vector4 border) => _assets.Exists(key) ? _assets.Sprite(key, 100f, border) : null;
+    private Sprite? TrySliced(string key, Vector4 border) => UiKit.TrySliced(_assets, key, border);
 
-    private static readonly Vector4 PanelBorder = new(48, 48, 48, 48);
-    private static readonly Vector4 ButtonBorder = new(48, 56, 48, 48);
+    private static readonly Vector4 PanelBorder = UiKit.PanelBorder;
+    private static readonly Vector4 ButtonBorder = UiKit.ButtonBorder;
 
     /// <summary>Each world's scenery is a prefab filling the camera's view behind the board.</summary>
     private void RegisterLands()

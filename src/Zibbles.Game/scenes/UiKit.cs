@@ -12,6 +12,19 @@ public static class UiKit
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);
 
+    public const string PanelArt = "art/ui/panel.png";
+    public const string GreenButtonArt = "art/ui/button_green.png";
+
+    /// <summary>9-slice borders in pixels (left, bottom, right, top) as measured on the panel and button art.</summary>
+    public static readonly Vector4 PanelBorder = new(48, 48, 48, 48);
+    public static readonly Vector4 ButtonBorder = new(48, 56, 48, 48);
+
+    /// <summary>A picture, or none when the content lacks it (a flat colour then stands in).</summary>
+    public static Sprite? TrySprite(AssetStore assets, string key) => key.Length > 0 && assets.Exists(key) ? assets.Sprite(key) : null;
+
+    /// <summary>A 9-slice picture, or none when the content lacks it.</summary>
+    public static Sprite? TrySliced(AssetStore assets, string key, Vector4 border) => assets.Exists(key) ? assets.Sprite(key, 100f, border) : null;
+
     public static UiElement Element(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null, bool active = true)
     {
         var o = new SceneObject(name, parent, active);

@@ -4,7 +4,9 @@ namespace Zibbles.Sdk;
 
 /// <summary>
 /// The desktop's install referrer: a text file in the data folder (written by an installer or by hand) whose first
-/// line is the referrer. It is read off the main thread; the answer reaches the listener on the main thread.
+/// line is the referrer. The file is local and tiny, so it is read at connection, when the boot scene loads; the answer
+/// reaches the listener through the main-thread queue at the start of the first frame, before the SDK starts, so a
+/// player who arrives by the referrer is connected on the very first launch.
 /// </summary>
 public sealed class InstallReferrerClient
 {
@@ -25,14 +27,11 @@ public sealed class InstallReferrerClient
     public void StartConnection(Orvane.InstallReferrerListener listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        _ = Task.Run(() =>
+        (int code, ReferrerDetails? details) = Read();
+        _mainThread.Post(() =>
         {
-            (int code, ReferrerDetails? details) = Read();
-            _mainThread.Post(() =>
-            {
-                _details = details;
-                listener.onInstallReferrerSetupFinished(code);
-            });
+            _details = details;
+            listener.onInstallReferrerSetupFinished(code);
         });
     }
 

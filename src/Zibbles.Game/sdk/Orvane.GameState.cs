@@ -52,6 +52,7 @@ public partial class Orvane
             return;
         }
 
+        _uploadingDump = dump;
         string packed = Convert.ToBase64String(ZipUtils.Zip(dump));
         ReportGameState(StringCipher.EncryptState(packed, _appId));
     }
@@ -64,6 +65,7 @@ public partial class Orvane
             w.WriteString("appId", _appId);
             w.WriteString("state", state);
         });
+        _uploadingState = state;
         _uploadInFlight = true;
         StartRoutine(Post(SaveGameStatePath, body, _onGameStateReported ??= OnGameStateReported));
     }
@@ -90,7 +92,9 @@ public partial class Orvane
 
         if (_lastGameStateUpdateTime.HasValue)
         {
+            // Kept on disk first: the service may not answer before the app has to close.
             _lastGameStateUpdateTime = null;
+            KeepUndelivered(PlayerPrefs.Dump());
             RunSaveGameSync();
             while (_uploadInFlight)
             {
@@ -106,6 +110,8 @@ public partial class Orvane
         _uploadInFlight = false;
         if (SdkJson.IsServiceSuccess(answer))
         {
+            _serviceState = _uploadingState;
+            ForgetUndelivered();
             if (_uploadFailing)
             {
                 _uploadFailing = false;
@@ -115,8 +121,9 @@ public partial class Orvane
             return;
         }
 
-        // Not saved: keep the change pending so a later tick uploads the latest store.
+        // Not saved: keep the change pending so a later tick uploads the latest store, and on disk meanwhile.
         _lastGameStateUpdateTime ??= _clock.GetLocalNow();
+        KeepUndelivered(_uploadingDump);
         if (!_uploadFailing)
         {
             _uploadFailing = true;

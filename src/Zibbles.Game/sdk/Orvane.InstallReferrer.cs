@@ -11,7 +11,10 @@ public partial class Orvane
 
     internal InstallReferrerListener? ReferrerListener { get; private set; }
 
-    /// <summary>Asks for the install referrer; the answer arrives in a later frame and only writes the user id.</summary>
+    /// <summary>
+    /// Asks for the install referrer; the answer arrives at the start of the next frame (before this object starts
+    /// when asked from Awake) and only writes the user id.
+    /// </summary>
     public void ConnectRefferer()
     {
         if (string.IsNullOrEmpty(ReferrerFile))

@@ -9,9 +9,15 @@ public partial class Orvane
 {
     public const string ReportScorePath = "/api/reportScore";
 
-    /// <summary>Sign-in was refused: the overlay scene opens on top with the prompt that leads to the portal.</summary>
-    public void OnInvalidToken() =>
-        ShowOverlay(new OverlaySceneParamsData { actionType = OverlaySceneParamsData.ActionType.InvalidToken });
+    /// <summary>
+    /// Sign-in failed: the overlay scene opens on top with the prompt that leads to the portal, told whether the
+    /// platform refused or never answered, since a new launch link only helps in the first case.
+    /// </summary>
+    public void OnInvalidToken() => ShowOverlay(new OverlaySceneParamsData
+    {
+        actionType = OverlaySceneParamsData.ActionType.InvalidToken,
+        unreachable = _signInUnanswered,
+    });
 
     /// <summary>Posts a score to a leaderboard; the answer is not read and a lost report is not repeated.</summary>
     public void ReportScore(string? leaderboardId, double score)

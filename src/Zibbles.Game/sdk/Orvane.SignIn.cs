@@ -9,6 +9,8 @@ public partial class Orvane
 {
     public const string FullInitPath = "/api/fullinit";
 
+    private bool _signInUnanswered;
+
     /// <summary>
     /// Signs the player in with the app secret's cipher of {"appId", "user"}. The answer is untrusted text: anything but
     /// an object with a "user" object and a non-empty "token" (and no "error") is a refusal.
@@ -16,6 +18,7 @@ public partial class Orvane
     public void Init(Action<bool>? onComplete)
     {
         string userId = GetUserId();
+        _signedInUserId = userId;
         string inner = SdkJson.Indented(w =>
         {
             w.WriteString("appId", _appId);
@@ -27,7 +30,11 @@ public partial class Orvane
             w.WriteString("appId", _appId);
             w.WriteString("encData", encData);
         });
-        StartRoutine(Post(FullInitPath, body, answer => onComplete?.Invoke(ReadSignIn(answer))));
+        StartRoutine(Send(HttpMethod.Post, _baseUrl + FullInitPath, body, null, response =>
+        {
+            _signInUnanswered = !response.Answered;
+            onComplete?.Invoke(ReadSignIn(response.Text));
+        }));
     }
 
     private bool ReadSignIn(string answer)
@@ -59,6 +66,12 @@ public partial class Orvane
             _token = StringMember(root, "token");
             if (root.TryGetProperty("state", out JsonElement state))
             {
+                _serviceState = state.ValueKind switch
+                {
+                    JsonValueKind.String => state.GetString(),
+                    JsonValueKind.Null => null,
+                    _ => state.GetRawText(),
+                };
                 RestoreState(state);
             }
 
@@ -77,7 +90,10 @@ public partial class Orvane
         }
     }
 
-    /// <summary>A state that does not unpack costs the saved progress of this start, never the start itself.</summary>
+    /// <summary>
+    /// A state that does not unpack costs the saved progress of this start, never the start itself; its text is kept
+    /// on disk, since the next upload replaces the only copy on the service.
+    /// </summary>
     private void RestoreState(JsonElement state)
     {
         try
@@ -88,7 +104,7 @@ public partial class Orvane
         }
         catch (Exception e) when (e is FormatException or CryptographicException or InvalidDataException or InvalidOperationException or ArgumentException)
         {
-            Log.Warn($"sign-in: the saved state cannot be read ({e.GetType().Name}: {e.Message}); starting with an empty store");
+            KeepUnreadableState(_serviceState, $"{e.GetType().Name}: {e.Message}");
         }
     }
 

@@ -150,9 +150,18 @@ public partial class Orvane : Component
             return;
         }
 
-        UseRestoredState(_lastUpdatedGameState);
+        Log.Info("sign-in: connected as " + LogText.MaskId(_signedInUserId));
+        string? undelivered = TakeUndelivered();
+        UseRestoredState(undelivered ?? _lastUpdatedGameState);
         _syncRunning = true;
         StartRoutine(GameStateSync());
+        if (undelivered != null)
+        {
+            // It already waited a whole launch: send it now rather than after the next quiet second.
+            _lastGameStateUpdateTime = null;
+            RunSaveGameSync();
+        }
+
         GameHost.Current.Scenes.Load(GameSceneIndex);
     }
 }

@@ -56,6 +56,7 @@ internal static class OrvaneHttp
     private static async Task SendAsync(HttpMethod method, string url, string? payload, string? token, MainThread mainThread, PendingResponse pending)
     {
         string text;
+        bool answered = false;
         try
         {
             using var request = new HttpRequestMessage(method, url);
@@ -71,6 +72,7 @@ internal static class OrvaneHttp
             }
 
             using HttpResponseMessage response = await Client.SendAsync(request).ConfigureAwait(false);
+            answered = true;
             text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
         }
         catch (Exception e)
@@ -80,7 +82,7 @@ internal static class OrvaneHttp
             text = "";
         }
 
-        mainThread.Post(() => pending.Complete(text));
+        mainThread.Post(() => pending.Complete(text, answered));
     }
 
     private static async Task DownloadAsync(string url, MainThread mainThread, Action<string?, string?> onDone)

@@ -56,8 +56,18 @@ public sealed record OrvaneSettings
         settings = settings.Apply(AppIdMember, environment(AppIdVariable), AppIdVariable);
         settings = settings.Apply(AppSecretMember, environment(AppSecretVariable), AppSecretVariable);
         settings = settings.Apply(PlatformUrlMember, environment(PlatformUrlVariable), PlatformUrlVariable);
-        return settings.Apply(PortalUrlMember, environment(PortalUrlVariable), PortalUrlVariable);
+        settings = settings.Apply(PortalUrlMember, environment(PortalUrlVariable), PortalUrlVariable);
+        if (CrossesNetworkInClear(settings.BaseUrl))
+        {
+            Log.Warn($"settings: the platform address {settings.BaseUrl} is plain http on another machine; the access token and saves cross the network unencrypted (use https)");
+        }
+
+        return settings;
     }
+
+    /// <summary>Plain http to a host other than this machine: anyone on the way can read and replay the token.</summary>
+    public static bool CrossesNetworkInClear(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) && uri.Scheme == Uri.UriSchemeHttp && !uri.IsLoopback;
 
     // The secret stays out of every printed form, logs included.
     public override string ToString() => $"app {AppId} on {BaseUrl} (portal {PortalUrl})";

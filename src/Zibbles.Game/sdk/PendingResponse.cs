@@ -8,9 +8,13 @@ public sealed class PendingResponse
     /// <summary>The response body; the empty text when no answer arrived at all.</summary>
     public string Text { get; private set; } = "";
 
-    internal void Complete(string text)
+    /// <summary>True when the server answered at all, whatever its status; false when it could not be reached.</summary>
+    public bool Answered { get; private set; }
+
+    internal void Complete(string text, bool answered)
     {
         Text = text;
+        Answered = answered;
         IsDone = true;
     }
 }

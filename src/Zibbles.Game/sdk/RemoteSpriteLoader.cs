@@ -6,7 +6,7 @@ namespace Zibbles.Sdk;
 
 /// <summary>
 /// Shows a picture downloaded from a web address in a UI image (a player's avatar). The picture is blank while it
-/// loads; a download that fails puts back what the image showed before.
+/// loads and stays blank when the download fails, so a broken link never leaves a stale face on screen.
 /// </summary>
 public sealed class RemoteSpriteLoader : Component
 {
@@ -16,10 +16,6 @@ public sealed class RemoteSpriteLoader : Component
 
     public string _url = "";
     public UiImage _image = null!;
-
-    private int _loading;
-    private Sprite? _shownSprite;
-    private Color _shownColor;
 
     public void SetImage(string? url)
     {
@@ -31,12 +27,6 @@ public sealed class RemoteSpriteLoader : Component
 
     public IEnumerator LoadAndSetImage(string url)
     {
-        if (_loading++ == 0)
-        {
-            _shownSprite = _image.Sprite;
-            _shownColor = _image.Color;
-        }
-
         _image.Color = Color.Clear;
         IGraphicsBackend graphics = GameHost.Current.Backend.Graphics;
         bool done = false;
@@ -56,34 +46,18 @@ public sealed class RemoteSpriteLoader : Component
             yield return null;
         }
 
-        _loading--;
         if (texture == null)
         {
             Log.Warn($"picture {OrvaneHttp.LogAddress(url)} could not be loaded: {error}");
-            _image.Sprite = _shownSprite;
-            _image.Color = _shownColor;
             yield break;
         }
 
         var sprite = new Sprite(texture, new RectF(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), PixelsPerUnit);
         _image.Sprite = sprite;
         _image.Color = Color.White;
-        _shownSprite = sprite;
-        _shownColor = Color.White;
     }
 
     protected override void Start() => SetImage(_url);
-
-    protected override void OnDisable()
-    {
-        // Stopped downloads never finish here; the next one starts from the picture as it is.
-        if (_loading > 0)
-        {
-            _loading = 0;
-            _image.Sprite = _shownSprite;
-            _image.Color = _shownColor;
-        }
-    }
 
     /// <summary>Only PNG pictures go to the decoder: downloaded bytes are outside input.</summary>
     private static Texture? Decode(IGraphicsBackend graphics, string path, out string? error)

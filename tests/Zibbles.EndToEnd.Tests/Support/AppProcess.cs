@@ -52,11 +52,19 @@ public sealed partial class AppProcess : IDisposable
     public string Transcript => $"exit: {(_process.HasExited ? _process.ExitCode.ToString(System.Globalization.CultureInfo.InvariantCulture) : "running")}\n--- stdout\n{StdOut}\n--- stderr\n{StdErr}";
 
     /// <summary>Starts <c>dotnet Zibbles.App.dll ARGS</c>; <paramref name="display"/> null means no display at all.</summary>
-    public static AppProcess Start(string? display, params string[] args)
+    public static AppProcess Start(string? display, params string[] args) => Start(display, new Dictionary<string, string>(), args);
+
+    /// <summary>The same, with <paramref name="environment"/> added to the app's environment.</summary>
+    public static AppProcess Start(string? display, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         // No Wayland, and no X either when display is null.
-        ProcessStartInfo info = Tool.StartInfo(DotnetHost(), [AppDll(), .. args],
-            new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = null, ["DISPLAY"] = display });
+        var variables = new Dictionary<string, string?> { ["WAYLAND_DISPLAY"] = null, ["DISPLAY"] = display };
+        foreach ((string name, string value) in environment)
+        {
+            variables[name] = value;
+        }
+
+        ProcessStartInfo info = Tool.StartInfo(DotnetHost(), [AppDll(), .. args], variables);
         info.RedirectStandardInput = true;
         Process process = Tool.Start(info);
         var app = new AppProcess(process);
@@ -116,6 +124,13 @@ public sealed partial class AppProcess : IDisposable
         }
 
         return false;
+    }
+
+    /// <summary>Waits until the app has printed every one of <paramref name="lines"/>; fails with its output otherwise.</summary>
+    public void Expect(params string[] lines)
+    {
+        bool seen = WaitForStdErr(err => Array.TrueForAll(lines, l => err.Contains(l, StringComparison.Ordinal)), TimeSpan.FromSeconds(30));
+        Xunit.Assert.True(seen, $"expected '{string.Join("', '", lines)}'\n{Transcript}");
     }
 
     /// <summary>Asks the app to quit the way a desktop session does.</summary>

@@ -57,6 +57,14 @@ internal static class XDoTool
 
     public static void Key(string display, string key) => Run(display, "key", key);
 
+    /// <summary>Holds a key for a few frames, for keys the game reads as held rather than as pressed.</summary>
+    public static void HoldKey(string display, string key)
+    {
+        Run(display, "keydown", key);
+        Thread.Sleep(200);
+        Run(display, "keyup", key);
+    }
+
     private static string? FindWindow(string display, int pid, string title)
     {
         ToolResult r = X11.Run(display, "xdotool", "search", "--all", "--pid", Str(pid), "--name", title);

@@ -89,7 +89,7 @@ public class EventParamsTests
         var builder = new EventParams.Builder();
         Assert.Same(builder, builder.Add("a", 1).Add("a", 2).Add("s", "x").AddObject("o", this));
 
-        EventParams first = builder.Build();
+        EventParams first = builder.build();
         builder.Add("late", true).Add("s", "y");
         EventParams second = builder.Build();
         builder.Add("v", Vector3.One);

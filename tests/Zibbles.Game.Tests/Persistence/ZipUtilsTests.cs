@@ -20,6 +20,26 @@ public sealed class ZipUtilsTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(1024 * 1024 * 1024, false)]
+    public void Unzip_refuses_a_stream_that_unpacks_beyond_the_bound(int beyond, bool fits)
+    {
+        // Zeros pack about a thousand to one: a gigabyte arrives as about a megabyte.
+        byte[] packed = GzipOfZeros((long)ZipUtils.MaxUnpackedBytes + beyond);
+
+        if (fits)
+        {
+            Assert.Equal(ZipUtils.MaxUnpackedBytes, ZipUtils.Unzip(packed).Length);
+        }
+        else
+        {
+            var refused = Assert.Throws<InvalidDataException>(() => ZipUtils.Unzip(packed));
+            Assert.Contains("more than 16 MiB", refused.Message, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(Texts))]
     public void Unzip_reverses_Zip_and_the_stream_is_gzip(string text)
     {
@@ -127,5 +147,20 @@ public sealed class ZipUtilsTests : IDisposable
             Requested.Add(count);
             return base.Read(buffer, offset, count);
         }
+    }
+
+    private static byte[] GzipOfZeros(long count)
+    {
+        using var sink = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(sink, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var zeros = new byte[1024 * 1024];
+            for (long left = count; left > 0; left -= zeros.Length)
+            {
+                gzip.Write(zeros, 0, (int)Math.Min(left, zeros.Length));
+            }
+        }
+
+        return sink.ToArray();
     }
 }

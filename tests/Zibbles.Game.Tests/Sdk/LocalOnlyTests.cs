@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit;
 using Zibbles.Sdk;
 using Zibbles.Sdk.Util;
@@ -31,12 +30,11 @@ public sealed class LocalOnlyTests(PlatformService service) : ConnectedTest(serv
     }
 
     [Fact]
-    public void A_referrer_that_answers_before_start_signs_the_player_in_and_stays_out_of_the_log()
+    public void A_cold_start_with_only_a_referrer_file_signs_the_player_in_and_keeps_the_id_out_of_the_log()
     {
+        // No waiting between the launch and its first frame: the player does not wait either.
         File.WriteAllText(ReferrerFile, PlayerId + "\n");
-        using SdkRun run = Launch(link: null);
-        WaitForReferrerAnswer(run);
-        run.Boot();
+        using SdkRun run = Launch(link: null).Boot();
 
         Assert.True(run.GameLoaded);
         Assert.True(run.Sdk.IsInitialized());
@@ -50,9 +48,7 @@ public sealed class LocalOnlyTests(PlatformService service) : ConnectedTest(serv
     public void A_referrer_with_an_ampersand_is_ignored()
     {
         File.WriteAllText(ReferrerFile, "utm_source=portal&utm_medium=" + PlayerId);
-        using SdkRun run = Launch(link: null);
-        WaitForReferrerAnswer(run);
-        run.Boot();
+        using SdkRun run = Launch(link: null).Boot();
 
         Assert.True(run.GameLoaded);
         Assert.False(run.Sdk.IsInitialized());
@@ -74,16 +70,5 @@ public sealed class LocalOnlyTests(PlatformService service) : ConnectedTest(serv
         Assert.IsType<OrvaneLocalPlayerPrefs>(run.Sdk.PlayerPrefs);
         Assert.False(run.Sdk.IsInitialized());
         Assert.Empty(Tap.Requests);
-    }
-
-    /// <summary>The file is read off the main thread; its answer then waits in the main-thread queue for the first frame.</summary>
-    private static void WaitForReferrerAnswer(SdkRun run)
-    {
-        var clock = Stopwatch.StartNew();
-        while (run.Host.MainThread.Pending == 0)
-        {
-            Assert.True(clock.Elapsed < SdkRun.IoLimit, "the install referrer never answered");
-            Thread.Yield();
-        }
     }
 }

@@ -35,7 +35,7 @@ public sealed class RemoteSpriteLoaderTests(PlatformService service) : Connected
 
     [Theory]
     [MemberData(nameof(FailingAddresses))]
-    public void A_failed_download_puts_back_the_previous_picture(string why, string address)
+    public void A_failed_download_leaves_the_image_transparent(string why, string address)
     {
         Tap.Fake = r => r.Path == "/api/test-picture" ? new FakeAnswer(200, "<html>not a picture</html>", "image/png") : null;
         using SdkRun run = Launch(link: null).Boot();
@@ -47,11 +47,11 @@ public sealed class RemoteSpriteLoaderTests(PlatformService service) : Connected
 
         loader.SetImage(url);
         Assert.Equal(0f, image.Color.A);
-        run.WaitIo(() => image.Color.A > 0, "the download to fail");
+        run.WaitIo(() => run.Logs.Any(l => l.Contains("could not be loaded", StringComparison.Ordinal)), "the download to fail");
+        run.Step(1f);
 
-        Assert.True(Placeholder == image.Color, why);
+        Assert.True(Color.Clear == image.Color, why);
         Assert.Same(placeholder, image.Sprite);
-        Assert.Contains(run.Logs, l => l.Contains("could not be loaded", StringComparison.Ordinal));
     }
 
     private static (RemoteSpriteLoader Loader, UiImage Image) AddLoader(string url)

@@ -63,4 +63,21 @@ public sealed class SettingsTests
         Assert.Contains(logs.Lines, l => l.Contains("\"platformUrl\"", StringComparison.Ordinal) && l.Contains("not an http", StringComparison.Ordinal));
         Assert.Contains(logs.Lines, l => l.Contains("\"appSecet\"", StringComparison.Ordinal) && l.Contains("not a known setting", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("http://10.0.0.2:5080", true)]
+    [InlineData("http://platform.example.org", true)]
+    [InlineData("https://platform.example.org", false)]
+    [InlineData("http://127.0.0.1:5080", false)]
+    [InlineData("http://localhost:5080", false)]
+    [InlineData("http://[::1]:5080", false)]
+    public void Plain_http_to_another_machine_is_warned_about_once(string address, bool warned)
+    {
+        using var logs = new LogCapture();
+
+        OrvaneSettings settings = OrvaneSettings.Load(null, name => name == OrvaneSettings.PlatformUrlVariable ? address : null);
+
+        Assert.Equal(address, settings.BaseUrl);
+        Assert.Equal(warned ? 1 : 0, logs.Lines.Count(l => l.Contains("unencrypted", StringComparison.Ordinal)));
+    }
 }

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Xunit;
 using Zibbles.Scenes;
@@ -34,6 +35,7 @@ public sealed class SignInTests(PlatformService service) : ConnectedTest(service
         { "base64 that does not decipher", "\"QUJDREVGR0hJSktMTU5PUA==\"" },
         { "a cipher of text that is not gzip", "\"" + StringCipher.EncryptState("aGVsbG8=", OrvaneSettings.DefaultAppId) + "\"" },
         { "a cipher under another key", "\"" + StringCipher.EncryptState(Packed("s\0coins\07\0"), "another-app") + "\"" },
+        { "a cipher of a gzip bomb", "\"" + StringCipher.EncryptState(Convert.ToBase64String(ZipUtils.Zip(new string('0', ZipUtils.MaxUnpackedBytes + 1))), OrvaneSettings.DefaultAppId) + "\"" },
         { "a number", "42" },
         { "null", "null" },
     };
@@ -93,6 +95,8 @@ public sealed class SignInTests(PlatformService service) : ConnectedTest(service
         Assert.True(run.OverlayLoaded);
         Assert.False(run.GameLoaded);
         Assert.Contains(run.Logs, l => l.Contains("Failed to start - Orvane init failed", StringComparison.Ordinal));
+        Assert.Contains(OverlaySceneBuilder.UnreachableTitle, run.Headless.Texts());
+        Assert.DoesNotContain(OverlaySceneBuilder.Title, run.Headless.Texts());
     }
 
     [Theory]
@@ -108,6 +112,19 @@ public sealed class SignInTests(PlatformService service) : ConnectedTest(service
         Assert.True(run.Sdk.IsInitialized(), why);
         Assert.Equal("", run.Sdk.PlayerPrefs.Dump());
         Assert.Contains(run.Logs, l => l.Contains("saved state cannot be read", StringComparison.Ordinal));
+
+        // The next upload replaces the service's only copy, so the unreadable text is kept here first.
+        string[] kept = Directory.GetFiles(DataDir, Orvane.UnreadableStateFile + ".bad*");
+        using JsonDocument sent = JsonDocument.Parse(state);
+        if (sent.RootElement.ValueKind == JsonValueKind.Null)
+        {
+            Assert.Empty(kept);
+            return;
+        }
+
+        string file = Assert.Single(kept);
+        Assert.Equal(sent.RootElement.ValueKind == JsonValueKind.String ? sent.RootElement.GetString() : state, File.ReadAllText(file));
+        Assert.Contains(run.Logs, l => l.Contains("kept it as " + file, StringComparison.Ordinal));
     }
 
     private static string Packed(string dump) => Convert.ToBase64String(ZipUtils.Zip(dump));

@@ -12,12 +12,22 @@ namespace Zibbles.Game.Tests;
 
 /// <summary>
 /// The real platform service on Kestrel in the test process: 127.0.0.1 at a port the system picks, SQLite in a
-/// temporary folder. One serves every connected-mode test; each test uses its own players.
+/// temporary folder. One serves every connected-mode test; each test uses its own players. A test that stops the
+/// service starts its own on a folder it keeps, so a later instance finds what the earlier one stored.
 /// </summary>
 public sealed class PlatformService : IAsyncLifetime
 {
+    private readonly string? _givenDataDir;
     private WebApplication? _app;
     private TempFolder? _data;
+
+    public PlatformService()
+        : this(null)
+    {
+    }
+
+    /// <summary>A service keeping its data in <paramref name="dataDir"/>, which outlives it; none makes a temporary one.</summary>
+    internal PlatformService(string? dataDir) => _givenDataDir = dataDir;
 
     public string BaseUrl { get; private set; } = "";
 
@@ -35,9 +45,9 @@ public sealed class PlatformService : IAsyncLifetime
 
     public async ValueTask InitializeAsync()
     {
-        _data = new TempFolder("zibbles-sdk-service-");
+        string dataDir = _givenDataDir ?? (_data ??= new TempFolder("zibbles-sdk-service-")).Path;
         _app = PlatformApp.Build(
-            ["--urls", "http://127.0.0.1:0", $"--Platform:DataDir={_data.Path}", "--Platform:Database=Sqlite", "--ConnectionStrings:Postgres="],
+            ["--urls", "http://127.0.0.1:0", $"--Platform:DataDir={dataDir}", "--Platform:Database=Sqlite", "--ConnectionStrings:Postgres="],
             builder =>
             {
                 builder.Logging.ClearProviders();
@@ -47,14 +57,20 @@ public sealed class PlatformService : IAsyncLifetime
         BaseUrl = PlatformApp.ListenAddresses(_app).Single();
     }
 
-    public async ValueTask DisposeAsync()
+    /// <summary>Stops listening, as a service that went down does; what it stored stays in its folder.</summary>
+    public async Task StopAsync()
     {
         if (_app != null)
         {
             await _app.StopAsync();
             await _app.DisposeAsync();
+            _app = null;
         }
+    }
 
+    public async ValueTask DisposeAsync()
+    {
+        await StopAsync();
         _data?.Dispose();
     }
 }

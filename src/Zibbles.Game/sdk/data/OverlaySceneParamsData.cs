@@ -10,4 +10,7 @@ public sealed class OverlaySceneParamsData
     }
 
     public ActionType actionType;
+
+    /// <summary>With <see cref="ActionType.InvalidToken"/>: no answer came at all, so the platform could not be reached.</summary>
+    public bool unreachable;
 }

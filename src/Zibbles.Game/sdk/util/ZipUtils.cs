@@ -7,6 +7,12 @@ namespace Zibbles.Sdk.Util;
 /// <summary>gzip packing of text (UTF-8, no byte-order mark).</summary>
 public static class ZipUtils
 {
+    /// <summary>
+    /// The most a state may unpack to: far above any real save (a few KiB), far below what a small hostile stream
+    /// could make the game hold in memory.
+    /// </summary>
+    public const int MaxUnpackedBytes = 16 * 1024 * 1024;
+
     private const int BufferSize = 4096;
     private const int MinimumStreamLength = 18;
     private const int TrailerLength = 8;
@@ -36,7 +42,8 @@ public static class ZipUtils
 
     /// <summary>
     /// Decompresses and decodes UTF-8. A damaged or cut-off stream throws <see cref="InvalidDataException"/>: the
-    /// decompressor alone hands back the part before a cut as if it were all, which would restore half a save.
+    /// decompressor alone hands back the part before a cut as if it were all, which would restore half a save. A stream
+    /// that unpacks to more than <see cref="MaxUnpackedBytes"/> throws the same error, before it is held whole.
     /// </summary>
     public static string Unzip(byte[] bytes)
     {
@@ -49,7 +56,7 @@ public static class ZipUtils
         using var source = new MemoryStream(bytes, writable: false);
         using var gzip = new GZipStream(source, CompressionMode.Decompress);
         using var sink = new MemoryStream();
-        CopyTo(gzip, sink);
+        CopyAtMost(gzip, sink, MaxUnpackedBytes);
         var data = sink.GetBuffer().AsSpan(0, (int)sink.Length);
         CheckTrailer(bytes.AsSpan(bytes.Length - TrailerLength), data);
         return Encoding.UTF8.GetString(data);
@@ -63,6 +70,23 @@ public static class ZipUtils
         int read;
         while ((read = source.Read(buffer)) > 0)
         {
+            destination.Write(buffer[..read]);
+        }
+    }
+
+    private static void CopyAtMost(Stream source, Stream destination, int limit)
+    {
+        Span<byte> buffer = stackalloc byte[BufferSize];
+        long total = 0;
+        int read;
+        while ((read = source.Read(buffer)) > 0)
+        {
+            total += read;
+            if (total > limit)
+            {
+                throw new InvalidDataException($"the gzip stream unpacks to more than {limit / (1024 * 1024)} MiB; refused");
+            }
+
             destination.Write(buffer[..read]);
         }
     }

@@ -1,0 +1,72 @@
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Logging;
+using Zibbles.Platform;
+using Zibbles.Sdk;
+using Zibbles.Sdk.Util;
+
+namespace Zibbles.EndToEnd.Tests.Support;
+
+/// <summary>
+/// The real platform service on Kestrel, at a port the system picks, keeping SQLite in a folder the test owns, so
+/// stopping it and starting another on the same folder is a service that went down and came back.
+/// </summary>
+public sealed class PlatformServer : IAsyncDisposable
+{
+    private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(20) };
+    private readonly WebApplication _app;
+
+    private PlatformServer(WebApplication app, string baseUrl)
+    {
+        _app = app;
+        BaseUrl = baseUrl;
+    }
+
+    public string BaseUrl { get; }
+
+    /// <summary>What the game needs in its environment to talk to this service.</summary>
+    public IReadOnlyDictionary<string, string> GameEnvironment => new Dictionary<string, string>
+    {
+        [OrvaneSettings.PlatformUrlVariable] = BaseUrl,
+        [OrvaneSettings.PortalUrlVariable] = BaseUrl + "/portal",
+    };
+
+    public static async Task<PlatformServer> StartAsync(string dataDir)
+    {
+        WebApplication app = PlatformApp.Build(
+            ["--urls", "http://127.0.0.1:0", $"--Platform:DataDir={dataDir}", "--Platform:Database=Sqlite", "--ConnectionStrings:Postgres="],
+            builder => builder.Logging.ClearProviders());
+        await app.StartAsync();
+        return new PlatformServer(app, PlatformApp.ListenAddresses(app).Single());
+    }
+
+    /// <summary>
+    /// Signs in as <paramref name="player"/> the way any client of the game's app does and reads the saved store out
+    /// of the answer: none when the service holds no state for the player.
+    /// </summary>
+    public async Task<OrvanePlayerPrefs?> SavedStoreAsync(string player)
+    {
+        string inner = JsonSerializer.Serialize(new Dictionary<string, string> { ["appId"] = OrvaneSettings.DefaultAppId, ["user"] = player });
+        string body = JsonSerializer.Serialize(new Dictionary<string, string>
+        {
+            ["appId"] = OrvaneSettings.DefaultAppId,
+            ["encData"] = StringCipher.Encrypt(inner, OrvaneSettings.DefaultAppSecret),
+        });
+        using var content = new StringContent(body, System.Text.Encoding.UTF8, "application/json");
+        using HttpResponseMessage response = await Http.PostAsync(BaseUrl + Orvane.FullInitPath, content);
+        using JsonDocument answer = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+        if (!answer.RootElement.TryGetProperty("state", out JsonElement state))
+        {
+            return null;
+        }
+
+        string packed = StringCipher.DecryptState(state.GetString()!, OrvaneSettings.DefaultAppId);
+        return new OrvanePlayerPrefs(ZipUtils.Unzip(Convert.FromBase64String(packed)));
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+    }
+}
