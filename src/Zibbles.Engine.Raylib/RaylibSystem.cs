@@ -14,7 +14,8 @@ public sealed class RaylibSystem : ISystem
 
     internal RaylibSystem()
     {
-        Language = LanguageOf(CultureInfo.CurrentUICulture);
+        Language = (OperatingSystem.IsLinux() ? LanguageOfLocale(Environment.GetEnvironmentVariable) : null)
+            ?? LanguageOf(CultureInfo.CurrentUICulture);
         Assembly? app = Assembly.GetEntryAssembly();
         AppVersion = VersionOf(app);
         PackageId = PackageOf(app);
@@ -29,18 +30,42 @@ public sealed class RaylibSystem : ISystem
     public static SystemLanguage LanguageOf(CultureInfo culture)
     {
         ArgumentNullException.ThrowIfNull(culture);
-        return culture.TwoLetterISOLanguageName switch
-        {
-            "en" => SystemLanguage.English,
-            "es" => SystemLanguage.Spanish,
-            "de" => SystemLanguage.German,
-            "fr" => SystemLanguage.French,
-            "pt" => SystemLanguage.Portuguese,
-            "it" => SystemLanguage.Italian,
-            "ru" => SystemLanguage.Russian,
-            _ => SystemLanguage.Other,
-        };
+        return LanguageOfCode(culture.TwoLetterISOLanguageName);
     }
+
+    /// <summary>
+    /// The language of a POSIX desktop: the first set of LC_ALL, LC_MESSAGES and LANG (their order of precedence),
+    /// such as "ru_RU.UTF-8"; none when none is set.
+    /// </summary>
+    public static SystemLanguage? LanguageOfLocale(Func<string, string?> variable)
+    {
+        ArgumentNullException.ThrowIfNull(variable);
+        foreach (string name in (ReadOnlySpan<string>)["LC_ALL", "LC_MESSAGES", "LANG"])
+        {
+            string? value = variable(name);
+            if (string.IsNullOrWhiteSpace(value))
+            {
+                continue;
+            }
+
+            int end = value.IndexOfAny(['_', '.', '@', '-']);
+            return LanguageOfCode((end < 0 ? value : value[..end]).Trim().ToLowerInvariant());
+        }
+
+        return null;
+    }
+
+    private static SystemLanguage LanguageOfCode(string twoLetters) => twoLetters switch
+    {
+        "en" => SystemLanguage.English,
+        "es" => SystemLanguage.Spanish,
+        "de" => SystemLanguage.German,
+        "fr" => SystemLanguage.French,
+        "pt" => SystemLanguage.Portuguese,
+        "it" => SystemLanguage.Italian,
+        "ru" => SystemLanguage.Russian,
+        _ => SystemLanguage.Other,
+    };
 
     /// <summary>The informational version without the source-revision suffix the SDK appends after '+'.</summary>
     public static string VersionOf(Assembly? assembly) => VersionOf(

@@ -1,6 +1,9 @@
 namespace Zibbles.Engine;
 
-/// <summary>The characters the game's seven languages need: ASCII, Latin-1, Latin Extended-A, Cyrillic, a few symbols.</summary>
+/// <summary>
+/// The characters the game's seven languages need: ASCII, Latin-1, the French ligatures, Cyrillic and a few symbols.
+/// Latin Extended-A is left out: no language of the game uses it, and its tall capitals make raylib warn at every start.
+/// </summary>
 public static class FontGlyphs
 {
     public static readonly int[] Codepoints = Build();
@@ -13,10 +16,12 @@ public static class FontGlyphs
             list.Add(c);
         }
 
-        for (int c = 0xA0; c <= 0x17F; c++)
+        for (int c = 0xA0; c <= 0xFF; c++)
         {
             list.Add(c);
         }
+
+        list.AddRange([0x152, 0x153, 0x178]);
 
         for (int c = 0x400; c <= 0x45F; c++)
         {

@@ -16,23 +16,23 @@ public sealed partial class GameManager : Component
 {
     private static GameManager? _instance;
 
-    public Prefab _pfBall = null!;
-    public TubeMap _tubeMap = null!;
-    public UiManager _ui = null!;
-    public Transform _worldContainer = null!;
-    public SpriteRenderer? _hintBg;
-    public SceneObject _winFx = null!;
-    public SceneObject? _hintGuideInputBlock;
-    public Camera _camera = null!;
-    public float _normalLevelSize = 3f;
-    public float _bigLevelSize = 4f;
-    public LevelCatalog _levels = null!;
-    public SkinCatalog _skins = null!;
-    public WorldCatalog _worlds = null!;
-    public AudioManager _audioManager = null!;
+    internal Prefab _pfBall = null!;
+    internal TubeMap _tubeMap = null!;
+    internal UiManager _ui = null!;
+    internal Transform _worldContainer = null!;
+    internal SpriteRenderer? _hintBg;
+    internal SceneObject _winFx = null!;
+    internal SceneObject? _hintGuideInputBlock;
+    internal Camera _camera = null!;
+    internal float _normalLevelSize = 3f;
+    internal float _bigLevelSize = 4f;
+    internal LevelCatalog _levels = null!;
+    internal SkinCatalog _skins = null!;
+    internal WorldCatalog _worlds = null!;
+    internal AudioManager _audioManager = null!;
 
     /// <summary>Developer keys (G wins the level); on only when the app was started for development.</summary>
-    public bool _devKeys;
+    internal bool _devKeys;
 
     private SkinGroupData _selectedGroup = null!;
     private Ball? _ball;
@@ -74,20 +74,9 @@ public sealed partial class GameManager : Component
     public int Hints => _hints;
 
     public bool IsGameActive() =>
-        !(_ui.SettingsScreen?.ActiveSelf ?? false) && !_ui.ShopScreen.SceneObject.ActiveSelf && !_ui.GameOverScreen.SceneObject.ActiveSelf;
+        !_ui.SettingsScreen.SceneObject.ActiveSelf && !_ui.ShopScreen.SceneObject.ActiveSelf && !_ui.GameOverScreen.SceneObject.ActiveSelf;
 
     public void DelayedTask(Action? action, float delay) => StartRoutine(RunDelayedTask(action, delay));
-
-    /// <summary>Moves on to the following level behind the overlay; past the last one the player stays on it.</summary>
-    public void StartNextLevel()
-    {
-        _global.CurrLevel = Math.Min(_global.CurrLevel + 1, _levels.Levels.Length - 1);
-        _ui.ShowOverlay(() => StartLevel(() =>
-        {
-            _ui.HideOverlay(null);
-            OnLevelReady();
-        }));
-    }
 
     protected override void Awake()
     {
@@ -147,8 +136,6 @@ public sealed partial class GameManager : Component
             OnGameOver();
         }
     }
-
-    private void ShowSkip() => _ui.ShowSkip();
 
     private void Register()
     {
@@ -273,7 +260,7 @@ public sealed partial class GameManager : Component
 
     private void OnTubeClicked(Tube tube)
     {
-        if ((_ui.MapScreen?.ActiveSelf ?? false) || _levelCompleted || !_enableTubeClick)
+        if (_ui.MapScreen.SceneObject.ActiveSelf || _levelCompleted || !_enableTubeClick)
         {
             return;
         }

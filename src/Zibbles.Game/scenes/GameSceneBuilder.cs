@@ -8,12 +8,12 @@ using Zibbles.Ui;
 namespace Zibbles.Scenes;
 
 /// <summary>Builds the game scene: camera, board layouts, ball template, win effect, screens and the controller.</summary>
-public sealed class GameSceneBuilder
+public sealed partial class GameSceneBuilder
 {
-    private static readonly Color Ink = new(0.16f, 0.18f, 0.32f);
     private readonly GameContent _content;
     private readonly GameOptions _options;
     private AssetStore _assets = null!;
+    private KitArt _kit = null!;
 
     public GameSceneBuilder(GameContent content, GameOptions options)
     {
@@ -24,6 +24,7 @@ public sealed class GameSceneBuilder
     public void Build()
     {
         _assets = GameHost.Current.Assets;
+        _kit = new KitArt(_assets);
         ResolveSprites();
 
         var camObject = new SceneObject("Main Camera");
@@ -39,9 +40,7 @@ public sealed class GameSceneBuilder
 
         SceneObject winFx = BuildWinFx();
 
-        var audioObject = new SceneObject("AudioManager");
-        AudioManager audio = audioObject.AddComponent<AudioManager>();
-        audio._backgroundSource = new SceneObject("Music", audioObject.Transform).AddComponent<AudioSource>();
+        AudioManager audio = BuildAudio();
 
         UiManager ui = BuildUi();
 
@@ -81,11 +80,6 @@ public sealed class GameSceneBuilder
     }
 
     private Sprite? TrySprite(string key) => UiKit.TrySprite(_assets, key);
-
-    private Sprite? TrySliced(string key, Vector4 border) => UiKit.TrySliced(_assets, key, border);
-
-    private static readonly Vector4 PanelBorder = UiKit.PanelBorder;
-    private static readonly Vector4 ButtonBorder = UiKit.ButtonBorder;
 
     /// <summary>Each world's scenery is a prefab filling the camera's view behind the board.</summary>
     private void RegisterLands()
@@ -216,66 +210,16 @@ public sealed class GameSceneBuilder
         p.Spread = new Vector2(1.2f, 0.2f);
     }
 
-    private UiManager BuildUi()
+    private AudioManager BuildAudio()
     {
-        var canvasObject = new SceneObject("Canvas");
-        canvasObject.AddComponent<Canvas>();
-        Transform root = canvasObject.Transform;
-        UiManager ui = canvasObject.AddComponent<UiManager>();
-
-        ui._hud = BuildHud(root);
-        ui._bottomPanel = UiKit.Element("BottomPanel", root, UiKit.Bottom, new Vector2(0, 40), new Vector2(1000, 170), active: false).SceneObject;
-        ui._skipButton = UiKit.Element("SkipButton", root, UiKit.Bottom, new Vector2(380, 240), new Vector2(200, 110), active: false).SceneObject;
-        ui._shopScreen = UiKit.Stretched("ShopScreen", root, active: false).SceneObject.AddComponent<ShopScreen>();
-        ui._gameOverScreen = BuildGameOver(root);
-
-        UiElement overlay = UiKit.Stretched("Overlay", root);
-        ui._overlay = UiKit.Image(overlay, new Color(0.09f, 0.11f, 0.22f, 1f));
-        return ui;
-    }
-
-    private Hud BuildHud(Transform root)
-    {
-        UiElement top = UiKit.Element("Hud", root, UiKit.Top, new Vector2(0, -30), new Vector2(1080, 200));
-        Hud hud = top.SceneObject.AddComponent<Hud>();
-        hud._topPanel = top;
-
-        UiElement ribbon = UiKit.Element("Ribbon", top.Transform, UiKit.Center, new Vector2(0, 0), new Vector2(600, 160));
-        hud._ribbon = UiKit.Image(ribbon, Color.White);
-        hud._ribbon.PreserveAspect = true;
-        hud._ribbon.RaycastTarget = false;
-
-        UiElement label = UiKit.Element("LevelNumber", ribbon.Transform, UiKit.Center, new Vector2(0, 12), new Vector2(460, 110));
-        hud._levelNumber = UiKit.Text(label, "", 84, Color.White);
-
-        UiElement badge = UiKit.Element("HintCount", top.Transform, UiKit.TopRight, new Vector2(-80, -60), new Vector2(110, 110), UiKit.Center);
-        Sprite? badgeArt = TrySprite("art/ui/badge.png");
-        UiKit.Image(badge, badgeArt == null ? new Color(1f, 0.78f, 0.2f) : Color.White, badgeArt).RaycastTarget = false;
-        UiElement count = UiKit.Stretched("Count", badge.Transform);
-        hud._hintCountText = UiKit.Text(count, "", 64, Color.White);
-        hud._hintCount = badge.SceneObject;
-        return hud;
-    }
-
-    private GameOverScreen BuildGameOver(Transform root)
-    {
-        UiElement screenEl = UiKit.Stretched("GameOverScreen", root, active: false);
-        GameOverScreen screen = screenEl.SceneObject.AddComponent<GameOverScreen>();
-        UiElement bg = UiKit.Stretched("Bg", screenEl.Transform);
-        screen._bg = UiKit.Image(bg, new Color(0, 0, 0, 0.8f));
-
-        UiElement panel = UiKit.Element("WinPanel", screenEl.Transform, UiKit.Center, new Vector2(0, 60), new Vector2(860, 900));
-        UiKit.Image(panel, new Color(1f, 0.97f, 0.9f), TrySliced("art/ui/panel.png", PanelBorder), sliced: true);
-        screen._panel = panel;
-
-        UiElement title = UiKit.Element("Title", panel.Transform, UiKit.Top, new Vector2(0, -60), new Vector2(760, 280), UiKit.Top);
-        UiKit.Text(title, "Level\nCompleted!", 110, Ink).ShadowColor = null;
-
-        UiElement reward = UiKit.Element("Reward", panel.Transform, UiKit.Center, new Vector2(0, -20), new Vector2(600, 160));
-        screen._rewardText = UiKit.Text(reward, "", 120, new Color(0.95f, 0.62f, 0.1f));
-
-        UiKit.Button("NextButton", panel.Transform, UiKit.Bottom, new Vector2(0, 90), new Vector2(520, 170),
-            TrySliced("art/ui/button_green.png", ButtonBorder), Color.White, "Next", 80, screen.OnNext);
-        return screen;
+        var audioObject = new SceneObject("AudioManager");
+        AudioManager audio = audioObject.AddComponent<AudioManager>();
+        AudioSource music = new SceneObject("Music", audioObject.Transform).AddComponent<AudioSource>();
+        music.Loop = true;
+        audio._backgroundSource = music;
+        SoundManifest sounds = SoundManifest.Load(_assets);
+        audio._sounds = sounds.Sounds;
+        audio._crossFadeDuration = sounds.CrossFadeDuration;
+        return audio;
     }
 }

@@ -98,6 +98,6 @@ public sealed class VersionChecker
         }
 
         global.UpdateRequestCount++;
-        Game.Ui.UpdateScreen?.SetActive(true);
+        Game.Ui.UpdateScreen.Show(null, false);
     }
 }

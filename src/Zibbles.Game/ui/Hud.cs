@@ -1,43 +1,70 @@
 using System.Globalization;
+using System.Numerics;
+using Zibbles.Core;
 using Zibbles.Engine;
+using Zibbles.Infra;
 
 namespace Zibbles.Ui;
 
-/// <summary>The heads-up display: level number, world ribbon, hint counter and shop marker.</summary>
+/// <summary>The heads-up display: level number, world ribbon, hint counter, shop marker and the screen buttons.</summary>
 public sealed class Hud : Component
 {
-    public UiText _levelNumber = null!;
-    public UiImage _ribbon = null!;
-    public SceneObject? _shopHint;
-    public UiElement? _topPanel;
-    public SceneObject? _hintCount;
-    public UiText? _hintCountText;
-    public UiButton? _hintButton;
+    internal UiText _levelNumber = null!;
+    internal UiImage _ribbon = null!;
+    internal SceneObject _shopHint = null!;
+    internal UiElement _topPanel = null!;
+    internal SceneObject _hintCount = null!;
+    internal UiText _hintCountText = null!;
+    internal UiButton _hintButton = null!;
+
+    private static readonly Color RibbonFallback = new(0.2f, 0.45f, 0.85f);
 
     public void SetLevel(int level) => _levelNumber.Text = level.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The badge shows and the hint button works only while hints are left.</summary>
     public void SetHintCount(int hintCount)
     {
-        if (_hintCountText != null)
-        {
-            _hintCountText.Text = hintCount.ToString(CultureInfo.InvariantCulture);
-        }
-
-        _hintCount?.SetActive(hintCount > 0);
-        if (_hintButton != null)
-        {
-            _hintButton.Interactable = hintCount > 0;
-        }
+        _hintCountText.Text = hintCount.ToString(CultureInfo.InvariantCulture);
+        _hintCount.SetActive(hintCount > 0);
+        _hintButton.Interactable = hintCount > 0;
     }
 
-    public void ShowShopHint(bool show) => _shopHint?.SetActive(show);
+    public void ShowShopHint(bool show) => _shopHint.SetActive(show);
 
-    /// <summary>Colour of the ribbon's place when a world has no ribbon picture.</summary>
-    public Color _ribbonFallback = new(0.2f, 0.45f, 0.85f);
-
+    /// <summary>A world without a ribbon picture gets a plain blue band rather than a white one.</summary>
     public void SetRibbon(Sprite? ribbon)
     {
         _ribbon.Sprite = ribbon;
-        _ribbon.Color = ribbon == null ? _ribbonFallback : Color.White;
+        _ribbon.Color = ribbon == null ? RibbonFallback : Color.White;
     }
+
+    /// <summary>Lowers the top bar by everything outside the safe area, in unscaled pixels.</summary>
+    public static void FixSafeArea(UiElement t)
+    {
+        float unsafeHeight = Screen.Height - Screen.SafeArea.Height;
+        t.AnchoredPosition = new Vector2(t.AnchoredPosition.X, t.AnchoredPosition.Y - unsafeHeight);
+    }
+
+    public void OnSettingsClicked()
+    {
+        GameManager game = GameManager.Instance!;
+        game.AudioManager.PlaySfx(SfxType.Tap);
+        game.Ui.SettingsScreen.Show(null, false);
+    }
+
+    public void OnShopClicked()
+    {
+        GameManager game = GameManager.Instance!;
+        game.AudioManager.PlaySfx(SfxType.Tap);
+        game.Ui.ShopScreen.Show(null, false);
+    }
+
+    public void OnMapClicked()
+    {
+        GameManager game = GameManager.Instance!;
+        game.AudioManager.PlaySfx(SfxType.Tap);
+        game.Ui.MapScreen.Show();
+    }
+
+    protected override void Start() => FixSafeArea(_topPanel);
 }

@@ -1,61 +1,65 @@
 using Zibbles.Engine;
+using Zibbles.Infra;
 
 namespace Zibbles.Ui;
 
 /// <summary>The game scene's screen layer: every screen and panel, and the full-screen overlay for transitions.</summary>
 public sealed class UiManager : Component
 {
-    public Hud _hud = null!;
-    public GameOverScreen _gameOverScreen = null!;
-    public UiImage _overlay = null!;
-    public SceneObject? _settingsScreen;
-    public ShopScreen _shopScreen = null!;
-    public SceneObject? _guide;
-    public SceneObject _bottomPanel = null!;
-    public SceneObject _skipButton = null!;
-    public SceneObject? _updateScreen;
-    public SceneObject? _mapScreen;
-    public SceneObject? _moreLevelsScreen;
+    public const float OverlayFadeDuration = 0.4f;
+
+    internal Hud _hud = null!;
+    internal GameOverScreen _gameOverScreen = null!;
+    internal UiImage _overlay = null!;
+    internal SettingsScreen _settingsScreen = null!;
+    internal ShopScreen _shopScreen = null!;
+    internal Guide _guide = null!;
+    internal SceneObject _bottomPanel = null!;
+    internal SceneObject _skipButton = null!;
+    internal UpdateScreen _updateScreen = null!;
+    internal MapScreen _mapScreen = null!;
+    internal MoreLevelsScreen _moreLevelsScreen = null!;
     private bool _firstUpdate;
 
     public Hud Hud => _hud;
 
     public GameOverScreen GameOverScreen => _gameOverScreen;
 
-    public SceneObject? SettingsScreen => _settingsScreen;
+    public SettingsScreen SettingsScreen => _settingsScreen;
 
     public ShopScreen ShopScreen => _shopScreen;
 
-    public SceneObject? Guide => _guide;
+    public Guide Guide => _guide;
 
-    public SceneObject? UpdateScreen => _updateScreen;
+    public UpdateScreen UpdateScreen => _updateScreen;
 
-    public SceneObject? MapScreen => _mapScreen;
+    public MapScreen MapScreen => _mapScreen;
 
-    public SceneObject? MoreLevelsScreen => _moreLevelsScreen;
+    public MoreLevelsScreen MoreLevelsScreen => _moreLevelsScreen;
 
     public SceneObject BottomPanel => _bottomPanel;
 
     public SceneObject SkipButton => _skipButton;
 
-    public UiImage Overlay => _overlay;
-
+    /// <summary>Covers the scene: the overlay starts from transparent every time and <paramref name="onComplete"/> runs once it is opaque.</summary>
     public void ShowOverlay(Action? onComplete)
     {
         _overlay.SceneObject.SetActive(true);
-        _overlay.Color = _overlay.Color.WithAlpha(0);
-        _overlay.DoFade(1, 0.4f).OnComplete(() => onComplete?.Invoke());
+        Utils.SetAlpha(_overlay, 0);
+        _overlay.DoFade(1, OverlayFadeDuration).OnComplete(onComplete);
     }
 
+    /// <summary>Uncovers the scene from the overlay's current opacity; <paramref name="onComplete"/> runs just before it switches off.</summary>
     public void HideOverlay(Action? onComplete)
     {
-        _overlay.DoFade(0, 0.4f).OnComplete(() =>
+        _overlay.DoFade(0, OverlayFadeDuration).OnComplete(() =>
         {
             onComplete?.Invoke();
             _overlay.SceneObject.SetActive(false);
         });
     }
 
+    /// <summary>The in-level skip button is never offered.</summary>
     public void ShowSkip()
     {
     }
@@ -64,13 +68,13 @@ public sealed class UiManager : Component
     {
         _hud.SceneObject.SetActive(true);
         _gameOverScreen.SceneObject.SetActive(true);
-        _settingsScreen?.SetActive(true);
+        _settingsScreen.SceneObject.SetActive(true);
         _shopScreen.SceneObject.SetActive(true);
         _overlay.SceneObject.SetActive(true);
-        _guide?.SetActive(true);
-        _updateScreen?.SetActive(true);
-        _mapScreen?.SetActive(true);
-        _moreLevelsScreen?.SetActive(true);
+        _guide.SceneObject.SetActive(true);
+        _updateScreen.SceneObject.SetActive(true);
+        _mapScreen.SceneObject.SetActive(true);
+        _moreLevelsScreen.SceneObject.SetActive(true);
         _firstUpdate = true;
     }
 
@@ -83,11 +87,11 @@ public sealed class UiManager : Component
 
         _firstUpdate = false;
         _gameOverScreen.SceneObject.SetActive(false);
-        _settingsScreen?.SetActive(false);
+        _settingsScreen.SceneObject.SetActive(false);
         _shopScreen.SceneObject.SetActive(false);
-        _guide?.SetActive(false);
-        _updateScreen?.SetActive(false);
-        _mapScreen?.SetActive(false);
-        _moreLevelsScreen?.SetActive(false);
+        _guide.SceneObject.SetActive(false);
+        _updateScreen.SceneObject.SetActive(false);
+        _mapScreen.SceneObject.SetActive(false);
+        _moreLevelsScreen.SceneObject.SetActive(false);
     }
 }

@@ -20,12 +20,13 @@ public class LevelPlayTests
         Assert.Equal(["000", "1", "1110"], gm.Tubes.Select(t => string.Concat(t.GetBalls())));
         int coins = gm.Global.Coins;
         int reward = gm.Levels.Levels[0].Reward;
+        gm.Global.Sound = true;
         using var log = new LogCapture();
         using var bus = new BusProbe();
 
         game.Move(2, 0);
         Assert.True(gm.Tubes[0].IsComplete());
-        Assert.Contains("sfx Hint", log.Lines);
+        Assert.Contains("PlaySfx:Hint", log.Lines);
         Assert.False(gm.LevelCompleted);
 
         game.TapTube(1);
@@ -46,7 +47,7 @@ public class LevelPlayTests
 
         float fxAt = game.StepUntil(() => gm._winFx.ActiveSelf, 3f);
         Assert.Equal(0.7, fxAt - dropAt, FrameSlack);
-        Assert.Contains("sfx Win", log.Lines);
+        Assert.Contains("PlaySfx:Win", log.Lines);
         Assert.False(gm.Ui.GameOverScreen.SceneObject.ActiveSelf);
 
         float screenAt = game.StepUntil(() => gm.Ui.GameOverScreen.SceneObject.ActiveSelf, 3f);
@@ -63,6 +64,7 @@ public class LevelPlayTests
         using var game = GameHarness.Start();
         GameManager gm = game.Game;
         GameOverScreen screen = gm.Ui.GameOverScreen;
+        gm.Global.GuideMapCompleted = true;
         game.PlayTutorialLevel();
         game.StepUntil(() => screen.SceneObject.ActiveSelf, 3f);
         game.Host.Step(0.5f);
@@ -91,6 +93,7 @@ public class LevelPlayTests
             first.StepUntil(() => gm.Ui.GameOverScreen.SceneObject.ActiveSelf, 3f);
             if (pressNext)
             {
+                gm.Global.GuideMapCompleted = true;
                 first.Host.Step(0.5f);
                 first.Host.Tap(NextButton(gm.Ui.GameOverScreen));
                 first.StepUntil(() => GameHarness.IsReady(gm), 3f);

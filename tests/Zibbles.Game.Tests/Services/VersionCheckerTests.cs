@@ -70,6 +70,7 @@ public sealed class VersionCheckerTests : IDisposable
 
         Assert.Contains(SameVersion, _debug.Lines);
         Assert.Equal(0, game.Game.Global.UpdateRequestCount);
+        Assert.False(game.Game.Ui.UpdateScreen.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -80,6 +81,7 @@ public sealed class VersionCheckerTests : IDisposable
         {
             using GameHarness game = Run("1.0.0");
             game.Host.Step(6f);
+            Assert.Equal(run <= 3, game.Game.Ui.UpdateScreen.SceneObject.ActiveSelf);
             Assert.Equal(Math.Min(run, 3), game.Game.Global.UpdateRequestCount);
             Assert.Equal(run == 4, _debug.Lines.Contains(TooMany));
         }

@@ -81,7 +81,7 @@ internal sealed class GameHarness : IDisposable
     }
 
     /// <summary>The level is built and the overlay has faded out.</summary>
-    public static bool IsReady(GameManager gm) => !gm.Ui.Overlay.SceneObject.ActiveSelf && !gm.LevelCompleted;
+    public static bool IsReady(GameManager gm) => !gm.Ui._overlay.SceneObject.ActiveSelf && !gm.LevelCompleted;
 
     /// <summary>Taps tube <paramref name="index"/> where its second ball rests, well inside its collider.</summary>
     public void TapTube(int index) => Host.TapWorld(Game.Tubes[index].SlotPosition(1));

@@ -1,0 +1,18 @@
+using Zibbles.Core;
+using Zibbles.Engine;
+using Zibbles.Infra;
+
+namespace Zibbles.Ui;
+
+/// <summary>Shown after the last level: closing it plays the last level again.</summary>
+public sealed class MoreLevelsScreen : Component
+{
+    public void Show() => SceneObject.SetActive(true);
+
+    public void Close()
+    {
+        GameManager game = GameManager.Instance!;
+        game.AudioManager.PlaySfx(SfxType.Tap);
+        game.StartNextLevel(() => SceneObject.SetActive(false));
+    }
+}
