@@ -52,6 +52,7 @@ public static class Program
         BoardArt.Generate(writer);
         FxArt.Generate(writer);
         UiArt.Generate(writer);
+        ShopArt.Generate(writer);
         IconArt.Generate(writer, emoji);
         WorldArt.Generate(writer, emoji);
         CopyEmojiLicence(options.Emoji, options.Out);

@@ -71,7 +71,7 @@ public sealed class LevelCatalog
         {
             total += level.Reward;
             Log.Info("level = " + level.Id + " (total=" + total + ")");
-            int price = SkinPrice(groups);
+            int price = SkinPrice.For(groups);
             carry += level.Reward;
             while (carry >= price)
             {
@@ -87,10 +87,6 @@ public sealed class LevelCatalog
             }
         }
     }
-
-    /// <summary>The shop's price rule, in single precision as the shop computes it.</summary>
-    private static int SkinPrice(int groupsUnlocked) =>
-        (int)(float)((Consts.NextSkinFactor * Consts.BaseSkinPrice * groupsUnlocked) + Consts.BaseSkinPrice);
 
     private static string RemapTube(string tube, List<int> perm, int levelId)
     {

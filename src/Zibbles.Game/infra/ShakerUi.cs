@@ -9,6 +9,8 @@ public sealed class ShakerUi : Component
     public float _speed = 50f;
     public float _amp = 7f;
     private Vector3 _base;
+    private Vector2 _baseAnchored;
+    private UiElement? _ui;
     private float _timer;
     private float _duration;
 
@@ -16,7 +18,11 @@ public sealed class ShakerUi : Component
 
     public void Shake(float duration)
     {
+        // A UI element is placed by its anchored position, not its transform, so that is what wobbles.
+        _ui = GetComponent<UiElement>();
         _base = Transform.Position;
+        _baseAnchored = _ui?.AnchoredPosition ?? Vector2.Zero;
+
         _duration = duration;
         _timer = 0;
     }
@@ -31,11 +37,23 @@ public sealed class ShakerUi : Component
         _timer += Time.DeltaTime;
         if (_timer >= _duration)
         {
-            Transform.Position = _base;
+            Place(0);
             _duration = 0;
             return;
         }
 
-        Transform.Position = new Vector3(_base.X + (_amp * MathF.Cos(_timer * _speed)), _base.Y, _base.Z);
+        Place(_amp * MathF.Cos(_timer * _speed));
+    }
+
+    private void Place(float dx)
+    {
+        if (_ui != null)
+        {
+            _ui.AnchoredPosition = _baseAnchored with { X = _baseAnchored.X + dx };
+        }
+        else
+        {
+            Transform.Position = new Vector3(_base.X + dx, _base.Y, _base.Z);
+        }
     }
 }

@@ -23,7 +23,7 @@ public sealed class SkinCatalog
             _skins[item.Type] = item.Icon;
         }
 
-        _skinsState = new SkinsState(GameManager.Instance!.Global.SkinsState);
+        _skinsState = new SkinsState(GameManager.Instance!.Global.SkinsState, GameHost.Current.Random);
         if (_skinsState.HasSkins())
         {
             return;

@@ -5,7 +5,7 @@ using Zibbles.Ui;
 
 namespace Zibbles.Scenes;
 
-/// <summary>Settings, the shop, map, more-levels, new-world and update screens.</summary>
+/// <summary>Settings, map, more-levels, new-world and update screens.</summary>
 public sealed partial class GameSceneBuilder
 {
     private static readonly Color Night = new(0.09f, 0.11f, 0.22f, 0.97f);
@@ -42,14 +42,6 @@ public sealed partial class GameSceneBuilder
         UiElement text = UiKit.Element("Text", face.Transform, UiKit.Center, new Vector2(textX, 4), new Vector2(130, 90));
         UiKit.Label(text, key, 46, Color.White).ShadowColor = new Color(0, 0, 0, 0.3f);
         return face.SceneObject;
-    }
-
-    private ShopScreen BuildShop(Transform root)
-    {
-        ShopScreen screen = Dialog<ShopScreen>(root, "ShopScreen", "Shop", new Vector2(860, 940), out UiElement panel);
-        screen._popup = panel;
-        UiKit.Icon("ShopIcon", panel.Transform, UiKit.Center, new Vector2(0, 20), new Vector2(320, 320), _kit.Icon("shop"));
-        return screen;
     }
 
     /// <summary>No words to translate: the gift, the coins it brings and OK, which opens the store.</summary>

@@ -165,7 +165,6 @@ public class LevelFlowTests
         using var data = new TempFolder();
         using var game = ScreenGame.Start(data, new HarnessOptions { Level = 3 }, ("store_guide_completed", guideSeen ? 1 : 0));
         GameManager gm = game.Game;
-        using var log = new LogCapture();
         ShopScreen shop = gm.Ui.ShopScreen;
         bool? shopOpenWhenUncovered = null;
 
@@ -181,7 +180,7 @@ public class LevelFlowTests
         }, 3f);
 
         Assert.True(shopOpenWhenUncovered);
-        Assert.Equal(guideShown, log.Lines.Contains("shop guide"));
+        Assert.Equal(guideShown, shop._buyGuide.ActiveSelf);
     }
 
     [Fact]
