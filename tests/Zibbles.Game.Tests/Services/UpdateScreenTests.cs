@@ -88,5 +88,19 @@ public sealed class UpdateScreenTests : IDisposable
         Assert.DoesNotContain("update_clicked[]", _debug.Lines);
     }
 
+    [Fact]
+    public void On_the_tutorial_level_the_prompt_covers_the_guide_hand()
+    {
+        using GameHarness game = GameHarness.Start(new HarnessOptions { DataDir = _data.Path });
+        game.Host.Step(0.4f);
+        Assert.True(game.Game.Ui.Guide.SceneObject.ActiveSelf);
+
+        List<DrawnItem> drawn = [.. game.Host.Drawn];
+        int hand = drawn.FindLastIndex(d => d.Texture?.Contains("hand", StringComparison.Ordinal) == true);
+        int gift = drawn.FindIndex(d => d.Texture?.Contains("gift", StringComparison.Ordinal) == true);
+
+        Assert.InRange(hand, 0, gift - 1);
+    }
+
     private GameHarness Start() => GameHarness.Start(new HarnessOptions { DataDir = _data.Path, Level = 3 });
 }
