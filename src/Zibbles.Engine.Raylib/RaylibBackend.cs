@@ -25,6 +25,12 @@ public sealed class RaylibBackend : IBackend
 
     public IGraphicsBackend Graphics => _graphics;
 
+    /// <summary>The frame cap (60 unless changed); 0 lets frames run as fast as they can (benchmarks).</summary>
+    public int FramesPerSecond
+    {
+        set => _graphics.FramesPerSecond = value;
+    }
+
     public IAudioBackend Audio => _audio;
 
     public IInputBackend Input => _input;
@@ -39,6 +45,9 @@ public sealed class RaylibBackend : IBackend
         get => _input.Trace;
         set => _input.Trace = value;
     }
+
+    /// <summary>Sets the native heap up for decoding pictures; first thing in the process, before other threads start.</summary>
+    public static void TuneHeap() => HeapTuning.Apply();
 
     /// <summary>Opens the window; throws <see cref="BackendUnavailableException"/> when there is no display or GL.</summary>
     public static RaylibBackend Create(int width, int height, string title)
@@ -66,8 +75,9 @@ public sealed class RaylibBackend : IBackend
 
         // Escape is the game's back key, not a way out of the window.
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(60);
-        return new RaylibBackend();
+        var backend = new RaylibBackend();
+        backend._graphics.FramesPerSecond = RedrawGate.DefaultFramesPerSecond;
+        return backend;
     }
 
     public void Dispose()
