@@ -30,4 +30,17 @@ public sealed class CullingTests
         c.Dest = new RectF(-11, 5, 20, 20);
         Assert.False(RaylibGraphics.MayShow(in c, Window));
     }
+
+    [Theory]
+    [InlineData(100, 0, true)] // centred at 100: spans 90..110
+    [InlineData(5, 0, true)] // spans -5..15
+    [InlineData(-11, 0, false)]
+    [InlineData(549, 0, true)]
+    [InlineData(551, 0, false)]
+    [InlineData(-1, 20, true)] // origin at the right edge: spans -1..19
+    public void A_mirrored_quad_is_judged_by_the_span_it_covers(float x, float originX, bool shows)
+    {
+        var c = new DrawCommand { Kind = DrawKind.Quad, Dest = new RectF(x, 0, -20, 20), Origin = new Vector2(originX == 0 ? 10 : originX, 10) };
+        Assert.Equal(shows, RaylibGraphics.MayShow(in c, Window));
+    }
 }

@@ -40,7 +40,7 @@ public sealed partial class GameManager : Component
     private Tube[]? _tubes;
     private UserService _userService = null!;
     private int _tutorialStep;
-    private float _levelStartTime;
+    private double _levelStartTime;
     private bool _levelCompleted;
     private VersionChecker _versionChecker = null!;
     private bool _enableTubeClick;
@@ -120,6 +120,7 @@ public sealed partial class GameManager : Component
 
     protected override void Update()
     {
+        ReadPlayKeys();
         if (_levelCompleted)
         {
             return;
@@ -247,6 +248,7 @@ public sealed partial class GameManager : Component
 
         _ball = null;
         _ballOrignTube = null;
+        ClearHistory();
     }
 
     private void PushToTube(int tubeIndex, int ballType) => _tubes![tubeIndex].Push(CreateNewBall(ballType), true, null);
@@ -273,6 +275,10 @@ public sealed partial class GameManager : Component
             if (!tube.Push(ball, false, EnableTubeClick))
             {
                 _ballOrignTube!.Push(ball, false, EnableTubeClick);
+            }
+            else
+            {
+                NoteMove(_ballOrignTube!, tube);
             }
 
             _ball = null;
