@@ -54,6 +54,11 @@ internal sealed class GameHarness : IDisposable
             Seed = options.Seed,
             Aspect = options.Aspect,
         });
+        if (options.AppVersion != null)
+        {
+            host.Backend.System.AppVersion = options.AppVersion;
+        }
+
         var harness = new GameHarness(host, dataDir, ownData, logWasEnabled);
         try
         {

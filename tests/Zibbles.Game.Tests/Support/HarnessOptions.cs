@@ -20,6 +20,9 @@ internal sealed record HarnessOptions
 
     public bool Dev { get; init; }
 
+    /// <summary>The installed app's version as the system reports it; none keeps the headless default.</summary>
+    public string? AppVersion { get; init; }
+
     public int Seed { get; init; } = 20240611;
 
     /// <summary>The widest shape of the game area (the app's is 9:16); none makes the whole window game area.</summary>
