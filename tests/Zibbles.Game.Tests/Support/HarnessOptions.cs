@@ -20,5 +20,8 @@ internal sealed record HarnessOptions
 
     public bool Dev { get; init; }
 
+    /// <summary>False hands the harness back before the first frame, for tests of the cold start itself.</summary>
+    public bool WaitUntilReady { get; init; } = true;
+
     public int Seed { get; init; } = 20240611;
 }
