@@ -11,8 +11,9 @@ public class ColdStartTests
     [Fact]
     public void The_first_frame_of_the_game_scene_draws_the_board_under_the_overlay_and_no_screen()
     {
+        GameManager? stale = GameManager.Instance;
         using var game = GameHarness.Start(new HarnessOptions { WaitUntilReady = false });
-        game.Host.StepUntil(() => GameManager.Instance != null, 1f);
+        game.Host.StepUntil(() => GameManager.Instance is { } gm && gm != stale, 1f);
         UiManager ui = game.Game.Ui;
         var drawn = new HashSet<SceneObject>();
         foreach (DrawCommand c in game.Host.Host.LastFrame.Items)
