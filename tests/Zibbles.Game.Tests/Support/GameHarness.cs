@@ -65,6 +65,11 @@ internal sealed class GameHarness : IDisposable
             GameManager? stale = GameManager.Instance;
             GameSetup.Register(host.Host, content, new GameOptions(dataDir, Dev: options.Dev));
             host.Host.Start();
+            if (!options.WaitUntilReady)
+            {
+                return harness;
+            }
+
             host.StepUntil(() => GameManager.Instance is { } gm && gm != stale && IsReady(gm));
             if (options.Level is int expected && harness.Game.Global.CurrLevel != expected)
             {
