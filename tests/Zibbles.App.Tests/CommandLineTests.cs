@@ -1,4 +1,5 @@
 using Xunit;
+using Zibbles.Testing;
 
 namespace Zibbles.App.Tests;
 
@@ -59,6 +60,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [MemberData(nameof(Rejected))]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void Rejects_with_a_reason(string[] args, string reason)
     {
         Assert.False(CommandLine.TryParse(args, out CommandLine? cl, out string? error));

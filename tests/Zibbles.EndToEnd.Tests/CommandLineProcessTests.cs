@@ -1,5 +1,6 @@
 using Xunit;
 using Zibbles.EndToEnd.Tests.Support;
+using Zibbles.Testing;
 
 namespace Zibbles.EndToEnd.Tests;
 
@@ -15,6 +16,7 @@ public sealed class CommandLineProcessTests
     [InlineData("--quit-after", "--quit-after", "soon")]
     [InlineData("--data-dir needs a value", "--data-dir")]
     [InlineData("is not a launch link", "just-words")]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void Bad_arguments_exit_2_with_the_reason_and_the_usage(string reason, params string[] args)
     {
         using var app = AppProcess.Start(display: null, args);

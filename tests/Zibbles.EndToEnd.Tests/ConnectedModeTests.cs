@@ -2,6 +2,7 @@ using Xunit;
 using Zibbles.EndToEnd.Tests.Support;
 using Zibbles.Sdk;
 using Zibbles.Sdk.Util;
+using Zibbles.Testing;
 
 namespace Zibbles.EndToEnd.Tests;
 
@@ -54,6 +55,7 @@ public sealed class ConnectedModeTests(DisplayServer display) : IDisposable
     }
 
     [Fact]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public async Task A_level_won_while_the_service_is_down_is_on_it_after_both_restart()
     {
         string x = display.Require();

@@ -60,6 +60,7 @@ public sealed class AudioTests
     }
 
     [Fact]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void A_missing_or_broken_sound_is_an_io_error_with_the_path()
     {
         using var folder = new TempFolder("zibbles-audio-");

@@ -1,4 +1,5 @@
 using Xunit;
+using Zibbles.Testing;
 
 namespace Zibbles.Engine.Raylib.Tests;
 
@@ -24,6 +25,7 @@ public sealed class UrlPolicyTests
         Assert.Equal(allowed, UrlPolicy.IsAllowed(url));
 
     [Fact]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void The_link_is_one_argument_of_the_opener_never_a_shell_line()
     {
         Assert.SkipWhen(OperatingSystem.IsWindows(), "Windows hands the link to ShellExecute");

@@ -19,6 +19,7 @@ public class ConfigurationTests
 
     [Theory]
     [MemberData(nameof(BadSettings))]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public async Task A_bad_setting_stops_the_service_with_a_clear_message(string key, string value, string message)
     {
         using var dataDir = new DataFolder();

@@ -22,6 +22,7 @@ public class ConnectionCapTests
         Assert.Equal(cap, ConnectionLimit.Derive(fileLimit, openNow));
 
     [Fact]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public async Task Past_the_cap_connections_are_refused_and_the_service_keeps_serving()
     {
         Tool.Require("prlimit", "prlimit (util-linux) starts the service at a small file limit");

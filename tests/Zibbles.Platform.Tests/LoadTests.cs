@@ -1,4 +1,5 @@
 using Xunit;
+using Zibbles.Testing;
 
 namespace Zibbles.Platform.Tests;
 
@@ -27,6 +28,7 @@ public class LoadTests
 
     [Theory]
     [MemberData(nameof(Providers.All), MemberType = typeof(Providers))]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public async Task After_a_SIGKILL_mid_load_every_acknowledged_save_is_still_there(string provider)
     {
         using var dataDir = new DataFolder();

@@ -2,6 +2,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Xunit;
 using Zibbles.Platform.Storage;
+using Zibbles.Testing;
 
 namespace Zibbles.Platform.Tests;
 
@@ -31,6 +32,7 @@ public class LogTests
     }
 
     [Fact]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public async Task A_storage_failing_on_every_request_logs_its_stack_once_then_one_counted_line_per_interval()
     {
         var clock = new SteppedClock();

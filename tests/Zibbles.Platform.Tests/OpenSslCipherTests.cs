@@ -1,6 +1,7 @@
 using System.Text;
 using Xunit;
 using Zibbles.Platform.Crypto;
+using Zibbles.Testing;
 
 namespace Zibbles.Platform.Tests;
 
@@ -35,6 +36,7 @@ public class OpenSslCipherTests
     [InlineData("U2FsdGVkX18=")] // "Salted__" and nothing after it
     [InlineData("AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAA=")] // right size, no header
     [InlineData("U2FsdGVkX18BAgMEBQYHCJSrU0DcWzZMOmEWZvMQqts=")] // header, salt, one block cut from the fixed text
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void Refuses_what_is_not_the_salted_format(string cipherText)
     {
         Assert.False(OpenSslCipher.TryDecrypt(cipherText, "fixed-secret", out _));

@@ -1,6 +1,7 @@
 using System.Net;
 using Xunit;
 using Zibbles.Platform.Portal;
+using Zibbles.Testing;
 
 namespace Zibbles.Platform.Tests;
 
@@ -65,6 +66,7 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
 
     [Theory]
     [MemberData(nameof(Hostile))]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public async Task Everything_echoed_back_is_escaped(string game, string player, string nickname, string shown, HttpStatusCode status)
     {
         var server = await servers.GetAsync(Providers.Sqlite);
@@ -113,6 +115,7 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
     [InlineData("mark\u200F")]
     [InlineData("arabic\u061Cmark")]
     [InlineData("line\u2028break")]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public async Task A_nickname_with_direction_controls_is_refused(string nickname)
     {
         var server = await servers.GetAsync(Providers.Sqlite);
@@ -132,6 +135,7 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
 
     [Theory]
     [MemberData(nameof(BrokenForms))]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public async Task A_broken_or_huge_form_is_a_4xx_page_and_no_logged_failure(string caseName, string contentType, HttpStatusCode status)
     {
         await using var server = await PlatformServer.StartAsync(Providers.Sqlite);

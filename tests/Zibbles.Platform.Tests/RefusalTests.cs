@@ -4,10 +4,12 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Xunit;
 using Zibbles.Platform.Crypto;
+using Zibbles.Testing;
 
 namespace Zibbles.Platform.Tests;
 
 /// <summary>Every refusal is a JSON "error" answer with a 4xx status, and leaves the saved data as it was.</summary>
+[Trait(Suite.Trait, Suite.Robustness)]
 public class RefusalTests(SharedServers servers) : IClassFixture<SharedServers>
 {
     private const string Original = "the save that must survive";

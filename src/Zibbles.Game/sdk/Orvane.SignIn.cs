@@ -82,7 +82,7 @@ public partial class Orvane
 
             return IsInitialized();
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             // The body itself stays out of the log: a half-readable answer may still hold a token.
             Log.Warn(answer.Length == 0 ? "sign-in: no answer" : $"sign-in: unreadable answer ({e.GetType().Name}, {answer.Length} chars)");

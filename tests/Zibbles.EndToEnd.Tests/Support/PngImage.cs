@@ -14,12 +14,16 @@ public sealed class PngImage
 
     private readonly uint[] _rgba;
 
-    private PngImage(int width, int height, uint[] rgba)
+    private PngImage(int width, int height, uint[] rgba, byte[] file)
     {
         Width = width;
         Height = height;
         _rgba = rgba;
+        File = file;
     }
+
+    /// <summary>The PNG file it was decoded from, to keep as a test artifact.</summary>
+    public byte[] File { get; }
 
     public int Width { get; }
 
@@ -87,7 +91,7 @@ public sealed class PngImage
         }
 
         idat.Position = 0;
-        return new PngImage(width, height, Pixels(Inflate(idat), width, height, channels));
+        return new PngImage(width, height, Pixels(Inflate(idat), width, height, channels), file);
     }
 
     private static (int Width, int Height, int Channels) Header(ReadOnlySpan<byte> data)

@@ -77,6 +77,7 @@ public class AssetLoadTests
     [InlineData("missing.png")]
     [InlineData("../outside.png")]
     [InlineData("broken.png")]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void FailedLoadAnswersNothingAndWarns(string key)
     {
         using ContentFolder content = new ContentFolder().File("broken.png", [1, 2, 3]);

@@ -1,5 +1,6 @@
 using System.Text;
 using Xunit;
+using Zibbles.Testing;
 
 namespace Zibbles.Engine.Tests.Settings;
 
@@ -110,6 +111,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void A_temporary_file_left_by_a_killed_save_is_ignored()
     {
         var store = new FileSettingsStore(_fixture.File);
@@ -128,6 +130,7 @@ public sealed class FileSettingsStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedContents))]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void A_damaged_file_is_kept_aside_reported_once_and_the_store_starts_empty(string content)
     {
         var bytes = Encoding.UTF8.GetBytes(content);
@@ -149,6 +152,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void Earlier_damaged_files_are_never_overwritten()
     {
         File.WriteAllText(_fixture.File + ".bad", "first");
@@ -164,6 +168,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void A_failing_save_reports_once_keeps_the_values_and_succeeds_when_it_can()
     {
         // A folder where the file should be: the rename over it fails.
@@ -199,6 +204,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public async Task A_save_racing_writes_from_another_thread_never_fails()
     {
         var store = new FileSettingsStore(_fixture.File);

@@ -83,6 +83,7 @@ public class ContentValidatorTests
 
     [Theory]
     [MemberData(nameof(BadContent))]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void BadContentIsReportedWithItsFileLevelAndTube(string name, string file, string? text, string expected)
     {
         using TempFolder dir = ContentTexts.WriteFolder(new Dictionary<string, string?> { [file] = text });

@@ -2,6 +2,7 @@ using Xunit;
 using Zibbles.Core;
 using Zibbles.Engine;
 using static Zibbles.Game.Tests.BoardAsserts;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Core;
 
@@ -70,6 +71,7 @@ public class HintRewriteTests
     }
 
     [Fact]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void An_ill_formed_board_whose_displaced_balls_find_no_room_is_refused_untouched()
     {
         using var fx = new BoardFixture();
@@ -84,6 +86,7 @@ public class HintRewriteTests
     }
 
     [Fact]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void On_random_well_formed_boards_the_target_ends_complete_and_no_ball_is_lost()
     {
         var layout = new Random(7);

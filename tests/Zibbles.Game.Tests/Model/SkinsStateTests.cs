@@ -64,6 +64,7 @@ public class SkinsStateTests
 
     [Theory]
     [MemberData(nameof(PartialReads))]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void AnUnreadableEntryIsSkippedAndBrokenTextKeepsWhatWasReadBeforeIt(string name, string? saved, SkinType[] expected)
     {
         var state = new SkinsState(saved);

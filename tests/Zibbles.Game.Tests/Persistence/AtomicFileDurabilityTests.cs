@@ -4,6 +4,7 @@ using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Persistence;
 
+[Trait(Suite.Trait, Suite.Robustness)]
 public sealed partial class AtomicFileDurabilityTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -190,6 +190,7 @@ public sealed class GlobalPrefTests : IDisposable
     [InlineData("yesterday")]
     [InlineData("9223372036854775807")]
     [InlineData("4611686018427387903")]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void An_unreadable_saved_date_is_logged_and_gives_the_default(string stored)
     {
         _sdk.PlayerPrefs.SetString("Globalinstall_time", stored);

@@ -75,6 +75,7 @@ public sealed class OrvaneStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RefusedWrites))]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void Writes_that_would_break_the_saved_text_are_refused_in_both_modes(string key, string? value)
     {
         var inMemory = _sdk.PlayerPrefs;
@@ -127,6 +128,7 @@ public sealed class OrvaneStoreTests : IDisposable
     }
 
     [Fact]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void A_damaged_local_file_gives_a_fresh_start_one_log_line_and_is_kept()
     {
         var path = _folder.File("zibbles.settings");

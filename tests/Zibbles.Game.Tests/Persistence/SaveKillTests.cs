@@ -5,6 +5,7 @@ using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Persistence;
 
+[Trait(Suite.Trait, Suite.Robustness)]
 public sealed class SaveKillTests : IDisposable
 {
     private const int Kills = 200;

@@ -32,6 +32,7 @@ public class StoreTextPropertyTests
         (store, edits) => Mutate(store.Build().Dump() ?? "", edits));
 
     [Fact]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void Random_and_mutated_texts_never_make_the_reader_throw_and_read_to_a_stable_store()
     {
         using var log = new LogCapture();

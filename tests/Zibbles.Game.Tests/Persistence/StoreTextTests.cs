@@ -34,6 +34,7 @@ public class StoreTextTests
     [InlineData("i|a|abc|i|b|7|", "i:b=7", "\"a\"")]
     [InlineData("f|a|1.2.3|s|b|ok|", "s:b=ok", "\"a\"")]
     [InlineData("i|big|99999999999|i|b|1|", "i:b=1", "\"big\"")]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void An_unreadable_number_is_logged_and_skipped(string text, string expected, string keyInLog)
     {
         using var log = new LogCapture();

@@ -138,6 +138,7 @@ public class StringCipherTests
     }
 
     [Fact]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void DecryptState_fails_with_another_key_or_a_bad_text()
     {
         var sealedText = StringCipher.EncryptState("s\0Globalcoins\0120\0", AppId);

@@ -23,6 +23,7 @@ public sealed class ZipUtilsTests : IDisposable
     [InlineData(0, true)]
     [InlineData(1, false)]
     [InlineData(1024 * 1024 * 1024, false)]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void Unzip_refuses_a_stream_that_unpacks_beyond_the_bound(int beyond, bool fits)
     {
         // Zeros pack about a thousand to one: a gigabyte arrives as about a megabyte.
@@ -94,6 +95,7 @@ public sealed class ZipUtilsTests : IDisposable
     [InlineData(-8)]
     [InlineData(-4)]
     [InlineData(-1)]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void A_cut_off_stream_fails_instead_of_giving_part_of_the_text(int keep)
     {
         var packed = ZipUtils.Zip(string.Concat(Enumerable.Range(0, 2000).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture))));
@@ -103,6 +105,7 @@ public sealed class ZipUtilsTests : IDisposable
     }
 
     [Fact]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void A_damaged_stream_fails()
     {
         var packed = ZipUtils.Zip("some saved progress that is long enough to matter");

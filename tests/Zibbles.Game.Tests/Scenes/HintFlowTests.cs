@@ -215,6 +215,7 @@ public class HintFlowTests
     }
 
     [Fact]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void A_hint_refused_on_an_ill_formed_board_changes_nothing_and_is_not_spent()
     {
         string[] board = ["0011", "0200", "2222"];

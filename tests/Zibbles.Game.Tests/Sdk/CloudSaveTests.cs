@@ -1,5 +1,6 @@
 using Xunit;
 using Zibbles.Sdk;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Sdk;
 
@@ -85,6 +86,7 @@ public sealed class CloudSaveTests(PlatformService service) : ConnectedTest(serv
 
     [Theory]
     [MemberData(nameof(FailedSaves))]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void A_save_the_service_did_not_acknowledge_is_retried_with_the_latest_store(string why, int status, string answer)
     {
         int failures = 0;
@@ -112,6 +114,7 @@ public sealed class CloudSaveTests(PlatformService service) : ConnectedTest(serv
     }
 
     [Fact]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void A_slow_save_is_never_overtaken_by_an_older_one()
     {
         int seen = 0;
@@ -161,6 +164,7 @@ public sealed class CloudSaveTests(PlatformService service) : ConnectedTest(serv
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void Quitting_ends_once_the_last_upload_is_answered_or_failed(bool refused)
     {
         if (refused)

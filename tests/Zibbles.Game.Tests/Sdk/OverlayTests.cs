@@ -3,6 +3,7 @@ using Zibbles.Engine;
 using Zibbles.Scenes;
 using Zibbles.Sdk;
 using Zibbles.Sdk.Data;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Sdk;
 
@@ -44,6 +45,7 @@ public sealed class OverlayTests(PlatformService service) : ConnectedTest(servic
     [InlineData("an error page", 502, "<html>Bad gateway</html>", false)]
     [InlineData("an empty answer", 200, "", false)]
     [InlineData("no answer at all", FakeAnswer.Abort, "", true)]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void The_prompt_tells_a_refusal_from_a_platform_that_cannot_be_reached(string why, int status, string answer, bool unreachable)
     {
         Tap.Fake = r => r.Path == Orvane.FullInitPath ? new FakeAnswer(status, answer) : null;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Xunit;
 using Zibbles.Engine;
 using Zibbles.Sdk;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Sdk;
 
@@ -35,6 +36,7 @@ public sealed class RemoteSpriteLoaderTests(PlatformService service) : Connected
 
     [Theory]
     [MemberData(nameof(FailingAddresses))]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void A_failed_download_leaves_the_image_transparent(string why, string address)
     {
         Tap.Fake = r => r.Path == "/api/test-picture" ? new FakeAnswer(200, "<html>not a picture</html>", "image/png") : null;

@@ -6,6 +6,7 @@ using Xunit;
 using Zibbles.Scenes;
 using Zibbles.Sdk;
 using Zibbles.Sdk.Util;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Sdk;
 
@@ -71,6 +72,7 @@ public sealed class SignInTests(PlatformService service) : ConnectedTest(service
 
     [Theory]
     [MemberData(nameof(Refusals))]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void A_refused_sign_in_shows_the_prompt_and_never_opens_the_game(string why, int status, string answer)
     {
         Tap.Fake = r => r.Path == Orvane.FullInitPath ? new FakeAnswer(status, answer, answer.StartsWith('<') ? "text/html" : "application/json") : null;
@@ -87,6 +89,7 @@ public sealed class SignInTests(PlatformService service) : ConnectedTest(service
     }
 
     [Fact]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void A_service_that_is_down_shows_the_prompt()
     {
         using SdkRun run = Launch(baseUrl: PlatformService.ClosedAddress()).Boot();
@@ -101,6 +104,7 @@ public sealed class SignInTests(PlatformService service) : ConnectedTest(service
 
     [Theory]
     [MemberData(nameof(BrokenStates))]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void A_state_that_does_not_unpack_starts_with_an_empty_store(string why, string state)
     {
         Tap.Fake = r => r.Path == Orvane.FullInitPath

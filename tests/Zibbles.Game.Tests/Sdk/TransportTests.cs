@@ -1,6 +1,7 @@
 using System.Collections;
 using Xunit;
 using Zibbles.Sdk;
+using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Sdk;
 
@@ -12,6 +13,7 @@ public sealed class TransportTests(PlatformService service) : ConnectedTest(serv
     [InlineData(200, "plain answer")]
     [InlineData(503, "{\"error\":\"busy\"}")]
     [InlineData(404, "")]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void Post_hands_over_the_body_whatever_the_status(int status, string body)
     {
         Tap.Fake = r => r.Path == EchoPath ? new FakeAnswer(status, body, "text/plain") : null;
@@ -25,6 +27,7 @@ public sealed class TransportTests(PlatformService service) : ConnectedTest(serv
     }
 
     [Fact]
+    [Trait(Suite.Trait, Suite.Robustness)]
     public void A_request_that_gets_no_answer_hands_over_the_empty_text()
     {
         using SdkRun run = Launch(link: null, baseUrl: PlatformService.ClosedAddress()).Boot();

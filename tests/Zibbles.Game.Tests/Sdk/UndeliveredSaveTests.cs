@@ -8,6 +8,7 @@ namespace Zibbles.Game.Tests.Sdk;
 /// The service goes down (or stops answering) while the game runs: what the player did before quitting must be on
 /// the service after both come back, unless another device saved in between, whose progress then stays.
 /// </summary>
+[Trait(Suite.Trait, Suite.Robustness)]
 public sealed class UndeliveredSaveTests : IAsyncLifetime
 {
     private const string Saves = Orvane.SaveGameStatePath;

@@ -41,7 +41,7 @@ internal static class SdkJson
                 && root.TryGetProperty("ok", out JsonElement ok)
                 && ok.ValueKind == JsonValueKind.True;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
             return false;
         }

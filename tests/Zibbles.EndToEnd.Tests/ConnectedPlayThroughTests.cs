@@ -1,0 +1,87 @@
+using Xunit;
+using Zibbles.EndToEnd.Tests.Support;
+using Zibbles.Scenes;
+using Zibbles.Sdk.Util;
+using Zibbles.Testing;
+
+namespace Zibbles.EndToEnd.Tests;
+
+/// <summary>
+/// A connected player plays the built app with real clicks against the real service: the tutorial won and Next
+/// taken reach the cloud when the game quits, and a start from an empty data folder gets that progress back and plays
+/// on from it. Screenshots are kept under artifacts/connected/ beside the test binaries.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class ConnectedPlayThroughTests(DisplayServer display) : IDisposable
+{
+    private const int Width = 540;
+    private const int Height = 960;
+    private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(90);
+
+    private readonly TempFolder _dir = new("zibbles-e2e-connected-play-");
+
+    // Ids are secrets of 128 random bits, as the portal makes them.
+    private readonly string _player = Guid.NewGuid().ToString("N");
+
+    [Fact]
+    public async Task Progress_played_in_one_data_folder_comes_back_through_the_cloud_in_a_fresh_one()
+    {
+        string x = display.Require();
+        XDoTool.Require();
+        ImageMagick.Require();
+        var shots = new Artifacts("connected", x);
+        OpeningLevels levels = OpeningLevels.For(Width, Height);
+        await using PlatformServer service = await PlatformServer.StartAsync(Path.Combine(_dir.Path, "service"));
+        string first = Path.Combine(_dir.Path, "first");
+        using (AppProcess app = Start(service, first))
+        {
+            WindowGeometry window = app.WaitForWindow(x);
+            app.Expect("sign-in: connected as", "app: first frame");
+            shots.Settled(window, "connected-tutorial");
+            var player = new Player(x, app, window);
+            player.Play(levels.TutorialMoves);
+            Thread.Sleep(levels.Celebration);
+            shots.Settled(window, "level-complete");
+            foreach ((string name, Point at, TimeSpan takes) in levels.WayOn)
+            {
+                // A screen can rest a moment and then move again (the map tour): wait out what the layout measured.
+                player.Click(at);
+                Thread.Sleep(takes);
+                shots.Settled(window, "after-" + name.Replace('/', '-'));
+            }
+
+            app.Terminate();
+            Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
+        }
+
+        OrvanePlayerPrefs? cloud = await service.SavedStoreAsync(_player);
+        Assert.NotNull(cloud);
+        Assert.Equal((1, levels.TutorialReward), (cloud.GetInt(SavedKeys.CurrLevel, -1), cloud.GetInt(SavedKeys.Coins, -1)));
+        Assert.False(File.Exists(Path.Combine(first, BootSceneBuilder.LocalStoreFile)), "a connected game kept its progress in the local store");
+
+        string fresh = Path.Combine(_dir.Path, "fresh");
+        using (AppProcess again = Start(service, fresh))
+        {
+            WindowGeometry window = again.WaitForWindow(x);
+            again.Expect("sign-in: connected as", "app: first frame");
+            shots.Settled(window, "fresh-folder-on-level-2");
+
+            // The second level's own solution wins only if the cloud really brought the player back to it.
+            new Player(x, again, window).Play(levels.SecondMoves);
+            Thread.Sleep(levels.Celebration);
+            shots.Settled(window, "level-2-complete");
+            again.Terminate();
+            Assert.True(again.WaitForExit(ExitTimeout) == 0, again.Transcript);
+        }
+
+        cloud = await service.SavedStoreAsync(_player);
+        Assert.NotNull(cloud);
+        Assert.Equal((1, levels.TutorialReward + levels.SecondReward), (cloud.GetInt(SavedKeys.CurrLevel, -1), cloud.GetInt(SavedKeys.Coins, -1)));
+    }
+
+    private AppProcess Start(PlatformServer service, string data) =>
+        AppProcess.Start(display.Require(), service.GameEnvironment, "--dev", "--size", $"{Width}x{Height}", "--data-dir", data, "--quit-after", "120",
+            "zibbles://play?token=" + _player);
+
+    public void Dispose() => _dir.Dispose();
+}
