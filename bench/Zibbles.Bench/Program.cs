@@ -8,6 +8,9 @@ public static class Program
         usage: dotnet run -c Release --project bench/Zibbles.Bench -- MODE [options]
           store [BenchmarkDotNet options]   saved-progress path: dump, gzip, ciphers, envelope, local-only writes
           frames [--frames N] [--warmup N]  CPU time and allocations per frame: bare loop against our engine (needs a display)
+          startup [--runs N] [--idle S] [--game PATH]
+                                            start-up, peak memory and idle CPU of the game against a bare window (needs a display
+                                            and: dotnet build -c Release)
         """;
 
     public static int Main(string[] args)
@@ -21,6 +24,10 @@ public static class Program
 
             case "frames":
                 return Frames.FrameRunner.Run(rest);
+
+            case "startup":
+                return Startup.StartupRunner.Run(rest);
+
             default:
                 Console.Error.WriteLine(Usage);
                 return 2;

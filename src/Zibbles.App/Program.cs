@@ -44,13 +44,29 @@ public static class Program
         }
 
         string contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+
+        // Content and the font atlas need no window: they are read while the window opens.
+        var reading = BackgroundWork<GameContent>.Start("content", () => ContentLoader.Load(contentRoot));
+        RaylibGraphics.PrepareFont(Path.Combine(contentRoot, GameSetup.FontKey), new HostOptions().DefaultFontSize, FontGlyphs.Codepoints, options.Width, options.Height);
+        RaylibBackend? backend = null;
+        string? windowError = null;
+        try
+        {
+            backend = RaylibBackend.Create(options.Width, options.Height, Title);
+        }
+        catch (Exception e) when (e is BackendUnavailableException or DllNotFoundException)
+        {
+            windowError = e.Message;
+        }
+
         GameContent content;
         try
         {
-            content = ContentLoader.Load(contentRoot);
+            content = reading.Join();
         }
         catch (ContentException e)
         {
+            backend?.Dispose();
             Console.Error.WriteLine($"{Name}: the game's content is damaged:");
             foreach (string line in e.Errors)
             {
@@ -60,14 +76,9 @@ public static class Program
             return 1;
         }
 
-        RaylibBackend backend;
-        try
+        if (backend is null)
         {
-            backend = RaylibBackend.Create(options.Width, options.Height, Title);
-        }
-        catch (Exception e) when (e is BackendUnavailableException or DllNotFoundException)
-        {
-            Console.Error.WriteLine($"{Name}: {e.Message}");
+            Console.Error.WriteLine($"{Name}: {windowError}");
             return 1;
         }
 

@@ -112,6 +112,12 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     private static float SilentLength(string full)
     {
+        // Decoding a whole piece of music only to learn its length would hold up start-up.
+        if (full.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase) && OggLength.Seconds(full) is { } seconds)
+        {
+            return seconds;
+        }
+
         Wave wave = RL.LoadWave(full);
         try
         {

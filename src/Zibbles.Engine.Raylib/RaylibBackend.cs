@@ -25,6 +25,12 @@ public sealed class RaylibBackend : IBackend
 
     public IGraphicsBackend Graphics => _graphics;
 
+    /// <summary>The frame cap (60 unless changed); 0 lets frames run as fast as they can (benchmarks).</summary>
+    public int FramesPerSecond
+    {
+        set => _graphics.FramesPerSecond = value;
+    }
+
     public IAudioBackend Audio => _audio;
 
     public IInputBackend Input => _input;
@@ -66,8 +72,9 @@ public sealed class RaylibBackend : IBackend
 
         // Escape is the game's back key, not a way out of the window.
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(60);
-        return new RaylibBackend();
+        var backend = new RaylibBackend();
+        backend._graphics.FramesPerSecond = RedrawGate.DefaultFramesPerSecond;
+        return backend;
     }
 
     public void Dispose()

@@ -5,16 +5,15 @@ using RL = Raylib_cs.Raylib;
 namespace Zibbles.Engine.Raylib;
 
 /// <summary>Draws the engine's command lists in the raylib window and owns every texture and font atlas.</summary>
-public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
+public sealed partial class RaylibGraphics : IGraphicsBackend, IDisposable
 {
     private const int MaxClipDepth = 8;
 
     private readonly Dictionary<string, Texture> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Engine.Font> _fonts = new(StringComparer.Ordinal);
     private readonly RectF[] _clips = new RectF[MaxClipDepth];
-    private DrawCommand[] _last = new DrawCommand[256];
-    private int _lastCount;
-    private Color _lastClear = Color.Black;
+    private readonly RedrawGate _gate = new();
+    private readonly TextureLoader _loader = new();
     private int _clipDepth;
     private bool _toScreen;
     private bool _disposed;
@@ -25,9 +24,31 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public int Width => RL.GetRenderWidth();
 
+    /// <summary>The frame cap, kept by presenting and by skipping an unchanged frame alike; 0 for none.</summary>
+    public int FramesPerSecond
+    {
+        set
+        {
+            RL.SetTargetFPS(value);
+            _gate.FramesPerSecond = value;
+        }
+    }
+
     public int Height => RL.GetRenderHeight();
 
     public Texture LoadTexture(string path)
+    {
+        Texture t = OpenTexture(path);
+        var handle = (TextureHandle)t.Handle!;
+        if (!handle.Resident)
+        {
+            TextureLoader.LoadNow(handle, TextureLoader.ScaleFor(Width, Height));
+        }
+
+        return t;
+    }
+
+    public Texture OpenTexture(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         string full = Path.GetFullPath(path);
@@ -38,23 +59,21 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
         if (!File.Exists(full))
         {
-            throw new IOException($"texture not found: {full}");
+            throw new FileNotFoundException($"texture not found: {full}", full);
         }
 
-        Texture2D texture = RL.LoadTexture(full);
-        if (!RL.IsTextureValid(texture))
-        {
-            throw new IOException($"cannot decode texture: {full}");
-        }
-
-        // Faces are drawn far below their authored size; mipmaps keep them from shimmering.
-        RL.GenTextureMipmaps(ref texture);
-        RL.SetTextureFilter(texture, TextureFilter.Trilinear);
-        RL.SetTextureWrap(texture, TextureWrap.Clamp);
-
-        var result = new Texture(path, texture.Width, texture.Height, new TextureHandle(texture));
+        (int w, int h) = PngHeader.ReadSize(full);
+        var result = new Texture(path, w, h, new TextureHandle(full, w, h));
         _textures.Add(full, result);
         return result;
+    }
+
+    /// <summary>Starts building a font atlas the game will load, for a window of this size, before the window opens.</summary>
+    public static void PrepareFont(string path, int baseSize, int[] codepoints, int windowWidth, int windowHeight)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(codepoints);
+        FontLoader.Prepare(path, FontLoader.AtlasSize(baseSize, windowWidth, windowHeight), codepoints);
     }
 
     public Engine.Font LoadFont(string path, int baseSize, int[] codepoints)
@@ -74,13 +93,13 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
             throw new IOException($"font not found: {full}");
         }
 
-        Raylib_cs.Font atlas = RL.LoadFontEx(full, baseSize, codepoints, codepoints.Length);
+        Raylib_cs.Font atlas = FontLoader.Load(full, FontLoader.AtlasSize(baseSize, Width, Height), codepoints);
         if (!RL.IsFontValid(atlas) || atlas.GlyphCount == 0)
         {
+            RL.UnloadFont(atlas);
             throw new IOException($"cannot load font: {full}");
         }
 
-        RL.SetTextureFilter(atlas.Texture, TextureFilter.Bilinear);
         var result = FontTable.Build(path, atlas);
         _fonts.Add(cacheKey, result);
         return result;
@@ -89,13 +108,37 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
     public void Present(DrawList frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
+        int width = Width, height = Height;
+        if (!_gate.MustDraw(frame, width, height))
+        {
+            _gate.Skip();
+            return;
+        }
+
+        ReadOnlySpan<DrawCommand> items = frame.Items;
+        LoadPictures(items, TextureLoader.ScaleFor(width, height));
+        int layered = LayerFor(items, frame.Clear, width, height);
+        int first = layered > 0 ? 0 : FirstVisible(items, width, height);
         RL.BeginDrawing();
         UsePixelCoordinates();
-        RL.ClearBackground(frame.Clear.ToRaylib());
         _toScreen = true;
-        Draw(frame.Items);
+        if (layered > 0)
+        {
+            DrawLayer(width, height);
+            DrawFrom(items[layered..]);
+        }
+        else
+        {
+            if (first == 0)
+            {
+                RL.ClearBackground(frame.Clear.ToRaylib());
+            }
+
+            Draw(items[first..]);
+        }
+
         RL.EndDrawing();
-        Remember(frame);
+        _gate.Drawn(frame, width, height);
     }
 
     public void SaveScreenshot(string path)
@@ -113,9 +156,9 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         try
         {
             RL.BeginTextureMode(target);
-            RL.ClearBackground(_lastClear.ToRaylib());
+            RL.ClearBackground(_gate.LastClear.ToRaylib());
             _toScreen = false;
-            Draw(_last.AsSpan(0, _lastCount));
+            Draw(_gate.Last);
             RL.EndTextureMode();
             ScreenshotWriter.Write(target.Texture, full);
         }
@@ -135,7 +178,7 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         _disposed = true;
         foreach (Texture t in _textures.Values)
         {
-            RL.UnloadTexture(((TextureHandle)t.Handle!).Texture);
+            ((TextureHandle)t.Handle!).Release();
         }
 
         foreach (Engine.Font f in _fonts.Values)
@@ -145,8 +188,8 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
 
         _textures.Clear();
         _fonts.Clear();
-        Array.Clear(_last);
-        _lastCount = 0;
+        ReleaseLayer();
+        _gate.Forget();
     }
 
     /// <summary>
@@ -169,36 +212,73 @@ public sealed class RaylibGraphics : IGraphicsBackend, IDisposable
         }
     }
 
-    private void Remember(DrawList frame)
+    /// <summary>
+    /// Where drawing starts: at the last opaque picture that covers the whole window, since nothing drawn before it
+    /// (the clear, a backdrop) can show; under a software rasterizer every covered pixel costs.
+    /// </summary>
+    private static int FirstVisible(ReadOnlySpan<DrawCommand> items, int width, int height)
     {
-        ReadOnlySpan<DrawCommand> items = frame.Items;
-        if (_last.Length < items.Length)
+        int first = 0;
+        int clips = 0;
+        bool clipsCoverWindow = true;
+        for (int i = 0; i < items.Length; i++)
         {
-            _last = new DrawCommand[Math.Max(items.Length, _last.Length * 2)];
-        }
-        else if (_lastCount > items.Length)
-        {
-            // Drop references the shorter frame no longer holds.
-            Array.Clear(_last, items.Length, _lastCount - items.Length);
+            ref readonly DrawCommand c = ref items[i];
+            switch (c.Kind)
+            {
+                case DrawKind.ClipBegin:
+                    clips++;
+                    clipsCoverWindow &= Covers(c.Dest, width, height);
+                    break;
+                case DrawKind.ClipEnd:
+                    clips = Math.Max(0, clips - 1);
+                    clipsCoverWindow |= clips == 0;
+                    break;
+                case DrawKind.Quad when clipsCoverWindow && c.Rotation == 0 && c.Color.A >= 1f
+                    && c.Texture?.Handle is TextureHandle { Resident: true, Opaque: true }
+                    && Covers(new RectF(c.Dest.X - c.Origin.X, c.Dest.Y - c.Origin.Y, c.Dest.Width, c.Dest.Height), width, height):
+                    first = i;
+                    break;
+            }
         }
 
-        items.CopyTo(_last);
-        _lastCount = items.Length;
-        _lastClear = frame.Clear;
+        return first;
+    }
+
+    private static bool Covers(RectF r, int width, int height) => r.X <= 0 && r.Y <= 0 && r.XMax >= width && r.YMax >= height;
+
+    /// <summary>Pictures this frame shows for the first time are decoded together, before anything is drawn.</summary>
+    private void LoadPictures(ReadOnlySpan<DrawCommand> items, float scale)
+    {
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (items[i].Kind == DrawKind.Quad && items[i].Texture?.Handle is TextureHandle h && TextureLoader.Wants(h, scale))
+            {
+                _loader.Queue(h);
+            }
+        }
+
+        _loader.LoadQueued(scale);
     }
 
     private void Draw(ReadOnlySpan<DrawCommand> items)
     {
         _clipDepth = 0;
+        DrawFrom(items);
+    }
+
+    /// <summary>Draws on from the clips already open.</summary>
+    private void DrawFrom(ReadOnlySpan<DrawCommand> items)
+    {
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly DrawCommand c = ref items[i];
             switch (c.Kind)
             {
                 case DrawKind.Quad:
-                    if (c.Texture?.Handle is TextureHandle texture)
+                    if (c.Texture?.Handle is TextureHandle { Resident: true } texture)
                     {
-                        RL.DrawTexturePro(texture.Texture, c.Source.ToRaylib(), c.Dest.ToRaylib(), c.Origin, c.Rotation, c.Color.ToRaylib());
+                        RL.DrawTexturePro(texture.Texture, texture.ToTexture(c.Source), c.Dest.ToRaylib(), c.Origin, c.Rotation, c.Color.ToRaylib());
                     }
 
                     break;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Zibbles.LevelTool;
 
 /// <summary>One A* run over canonical boards, f = g + weight × h, with a cap on the states it may store.</summary>
@@ -7,9 +9,14 @@ internal sealed class AStarSearch
     private readonly int[] _typeTubes;
     private readonly int _weight;
     private readonly int _stateBudget;
-    private readonly List<(BoardKey Key, int Parent, int G)> _nodes = [];
-    private readonly Dictionary<BoardKey, int> _bestG = [];
-    private readonly PriorityQueue<int, long> _open = new();
+    /// <summary>A search's tables grow to hundreds of thousands of boards; each thread keeps one set and clears it
+    /// for the next search instead of letting the memory be found and zeroed again.</summary>
+    [ThreadStatic]
+    private static Tables? _tables;
+
+    private readonly List<(BoardKey Key, int Parent, int G)> _nodes;
+    private readonly Dictionary<BoardKey, int> _bestG;
+    private readonly PriorityQueue<int, long> _open;
 
     public AStarSearch(int[] start, int[] typeTubes, int weight, int stateBudget)
     {
@@ -17,6 +24,11 @@ internal sealed class AStarSearch
         _typeTubes = typeTubes;
         _weight = weight;
         _stateBudget = stateBudget;
+        Tables tables = _tables ??= new Tables();
+        tables.Nodes.Clear();
+        tables.BestG.Clear();
+        tables.Open.Clear();
+        (_nodes, _bestG, _open) = (tables.Nodes, tables.BestG, tables.Open);
     }
 
     /// <summary>Boards taken from the open list and expanded.</summary>
@@ -28,8 +40,11 @@ internal sealed class AStarSearch
     public List<BoardKey>? Run()
     {
         int tubes = _start.Length;
-        Add(BoardKey.Of(_start), -1, 0, _start);
+        BoardKey first = BoardKey.Of(_start);
+        _bestG[first] = 0;
+        Push(first, -1, 0, _start);
         var child = new int[tubes];
+        var board = new int[tubes];
         while (_open.TryDequeue(out int index, out _))
         {
             (BoardKey key, int _, int g) = _nodes[index];
@@ -38,7 +53,7 @@ internal sealed class AStarSearch
                 continue;
             }
 
-            int[] board = key.Decode(tubes);
+            key.Decode(board);
             if (IsSolved(board))
             {
                 return Path(index);
@@ -63,18 +78,21 @@ internal sealed class AStarSearch
                     board.CopyTo(child, 0);
                     TubeCode.Move(child, from, to);
                     BoardKey next = BoardKey.Of(child);
-                    if (_bestG.TryGetValue(next, out int known) && known <= g + 1)
+                    ref int known = ref CollectionsMarshal.GetValueRefOrAddDefault(_bestG, next, out bool seen);
+                    if (seen && known <= g + 1)
                     {
                         continue;
                     }
 
-                    if (_bestG.Count >= _stateBudget)
+                    // The board counts against the budget once it is stored; the lookup above already made its slot.
+                    if (_bestG.Count - (seen ? 0 : 1) >= _stateBudget)
                     {
                         OutOfBudget = true;
                         return null;
                     }
 
-                    Add(next, index, g + 1, child);
+                    known = g + 1;
+                    Push(next, index, g + 1, child);
                 }
             }
         }
@@ -82,9 +100,8 @@ internal sealed class AStarSearch
         return null;
     }
 
-    private void Add(BoardKey key, int parent, int g, int[] board)
+    private void Push(BoardKey key, int parent, int g, int[] board)
     {
-        _bestG[key] = g;
         _nodes.Add((key, parent, g));
         long f = g + ((long)_weight * LowerBound(board));
         // Among equal f, deeper boards first: they are closer to a goal.
@@ -112,31 +129,35 @@ internal sealed class AStarSearch
     {
         Span<int> runType = stackalloc int[board.Length];
         Span<int> runSize = stackalloc int[board.Length];
+        Span<int> total = stackalloc int[_typeTubes.Length];
+        Span<int> largest = stackalloc int[_typeTubes.Length];
+        total.Clear();
+        largest.Clear();
         int bound = 0;
         for (int t = 0; t < board.Length; t++)
         {
-            int length = TubeCode.Length(board[t]);
-            runType[t] = -1;
-            if (length == 0)
-            {
-                continue;
-            }
-
-            int bottom = TubeCode.Ball(board[t], 0);
-            int run = 1;
-            while (run < length && TubeCode.Ball(board[t], run) == bottom)
-            {
-                run++;
-            }
-
-            bound += length - run;
-            runType[t] = bottom;
+            int code = board[t];
+            int type = TubeCode.BottomType(code);
+            int run = TubeCode.BottomRun(code);
+            runType[t] = type;
             runSize[t] = run;
+            bound += TubeCode.Length(code) - run;
+            if (type >= 0)
+            {
+                total[type] += run;
+                largest[type] = Math.Max(largest[type], run);
+            }
         }
 
         for (int type = 0; type < _typeTubes.Length; type++)
         {
-            bound += RunsThatMustMove(runType, runSize, type, _typeTubes[type]);
+            // Most types fill exactly one tube: then only the largest run may stay.
+            bound += _typeTubes[type] switch
+            {
+                0 => total[type],
+                1 => total[type] - largest[type],
+                _ => RunsThatMustMove(runType, runSize, type, _typeTubes[type]),
+            };
         }
 
         return bound;
@@ -184,5 +205,14 @@ internal sealed class AStarSearch
 
         path.Reverse();
         return path;
+    }
+
+    private sealed class Tables
+    {
+        public List<(BoardKey Key, int Parent, int G)> Nodes { get; } = [];
+
+        public Dictionary<BoardKey, int> BestG { get; } = [];
+
+        public PriorityQueue<int, long> Open { get; } = new();
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using Zibbles.Core;
 using Zibbles.Engine;
@@ -58,7 +59,9 @@ public sealed class Verifier
     {
         var results = new LevelReport?[levels.Length];
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount, 1, 8) };
-        Parallel.For(0, levels.Length, options, i => results[i] = SolveOne(i, levels[i]));
+        // The largest boards take the longest: started first, they do not leave one thread working alone at the end.
+        int[] order = [.. Enumerable.Range(0, levels.Length).OrderByDescending(i => levels[i]?.Tubes?.Length ?? 0)];
+        Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), options, i => results[i] = SolveOne(i, levels[i]));
         for (int i = 0; i < results.Length; i++)
         {
             if (results[i] is not { } level)

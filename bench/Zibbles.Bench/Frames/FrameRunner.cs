@@ -15,6 +15,9 @@ public static class FrameRunner
     private const int Width = 540;
     private const int Height = 960;
 
+    /// <summary>A level with the largest board, 12 tubes.</summary>
+    private const int BigLevel = 91;
+
     private static readonly string[] FallbackFonts =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -44,7 +47,7 @@ public static class FrameRunner
         using (backend)
         {
             // Measure the work, not the wait for the next refresh.
-            RL.SetTargetFPS(0);
+            backend.FramesPerSecond = 0;
             RL.ClearWindowState(ConfigFlags.VSyncHint);
             string artDir = Directory.CreateTempSubdirectory("zibbles-bench-").FullName;
             try
@@ -54,7 +57,7 @@ public static class FrameRunner
                 FrameFigures ours = FrameMeter.Measure(board, warmup, frames);
                 string? content = FindContent();
                 FrameFigures? engine = null;
-                FrameFigures? gameFigures = null;
+                var games = new List<FrameFigures>();
                 if (content is null)
                 {
                     Console.Error.WriteLine("frames: no content folder found; (c) the engine scene is skipped");
@@ -63,11 +66,12 @@ public static class FrameRunner
                 {
                     using var scene = new EngineBoardScene(backend, content);
                     engine = FrameMeter.Measure(scene, warmup, frames);
-                    using var game = new GameScene(backend, content);
-                    gameFigures = FrameMeter.Measure(game, warmup, frames);
+                    games.Add(MeasureGame(backend, content, "(d) the game: level 1, idle", 0, play: false, warmup, frames));
+                    games.Add(MeasureGame(backend, content, $"(e) the game: level {BigLevel + 1} (12 tubes), idle", BigLevel, play: false, warmup, frames));
+                    games.Add(MeasureGame(backend, content, $"(f) the game: level {BigLevel + 1}, balls flying", BigLevel, play: true, warmup, frames));
                 }
 
-                Print(floor, ours, engine, gameFigures, warmup);
+                Print(floor, ours, engine, games, warmup);
             }
             finally
             {
@@ -76,6 +80,13 @@ public static class FrameRunner
         }
 
         return 0;
+    }
+
+    private static FrameFigures MeasureGame(RaylibBackend backend, string content, string name, int level, bool play, int warmup, int frames)
+    {
+        string data = level > 0 ? Startup.ProgressFolder.AtLevel(content, level) : Directory.CreateTempSubdirectory("zibbles-bench-data-").FullName;
+        using var game = new GameScene(backend, content, name, data, play);
+        return FrameMeter.Measure(game, warmup, frames);
     }
 
     private static bool TryOptions(IReadOnlyList<string> args, out int frames, out int warmup)
@@ -147,27 +158,15 @@ public static class FrameRunner
     private static int[] Codepoints() =>
         [.. Enumerable.Range(32, 95), .. Enumerable.Range(0xA0, 0x17F - 0xA0 + 1), .. Enumerable.Range(0x400, 0x60)];
 
-    /// <summary>The repository's content folder, found upward from the bench's output folder.</summary>
-    private static string? FindContent()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "content", "levels.json")))
-            {
-                return Path.Combine(d.FullName, "content");
-            }
-        }
+    private static string? FindContent() => Repo.Root() is { } root ? Path.Combine(root, "content") : null;
 
-        return null;
-    }
-
-    private static void Print(FrameFigures floor, FrameFigures ours, FrameFigures? engine, FrameFigures? game, int warmup)
+    private static void Print(FrameFigures floor, FrameFigures ours, FrameFigures? engine, List<FrameFigures> games, int warmup)
     {
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv, $"frame-time runner: {floor.Frames} frames per run after {warmup} warm-up frames, window {Width}x{Height}, frame cap off"));
         Console.WriteLine();
         Console.WriteLine(string.Create(inv, $"{"",-46} {"CPU main thread",16} {"CPU process",12} {"wall",9} {"allocated",10} {"gen0 GCs",9}"));
-        FrameFigures[] rows = engine is null || game is null ? [floor, ours] : [floor, ours, engine, game];
+        FrameFigures[] rows = engine is null ? [floor, ours] : [floor, ours, engine, .. games];
         foreach (FrameFigures f in rows)
         {
             Console.WriteLine(string.Create(inv, $"{f.Name,-46} {Ms(f.ThreadCpuMs),16} {Ms(f.ProcessCpuMs),12} {Ms(f.WallMs),9} {f.AllocatedBytes,8:0.#} B {f.Gen0Collections,9}"));
@@ -177,6 +176,12 @@ public static class FrameRunner
         if (engine is not null)
         {
             Console.WriteLine(string.Create(inv, $"{"ratio (c) / (a)",-46} {Ratio(engine.ThreadCpuMs, floor.ThreadCpuMs),16} {Ratio(engine.ProcessCpuMs, floor.ProcessCpuMs),12} {Ratio(engine.WallMs, floor.WallMs),9}"));
+        }
+
+        foreach (FrameFigures g in games)
+        {
+            string label = "ratio " + g.Name[..3] + " / (a)";
+            Console.WriteLine(string.Create(inv, $"{label,-46} {Ratio(g.ThreadCpuMs, floor.ThreadCpuMs),16} {Ratio(g.ProcessCpuMs, floor.ProcessCpuMs),12} {Ratio(g.WallMs, floor.WallMs),9}"));
         }
         Console.WriteLine();
         Console.WriteLine("CPU per frame; the process figure includes the GL driver's threads (Mesa's llvmpipe rasterizes on them).");

@@ -5,22 +5,50 @@ using Zibbles.Scenes;
 
 namespace Zibbles.Bench.Frames;
 
-/// <summary>(d) the real game on its first level, after start-up settled: what a player's idle frame costs.</summary>
+/// <summary>
+/// The real game after start-up settled, on a saved level: left alone (what a player's idle frame costs), or with
+/// a ball lifted and sent to another tube every few frames, so balls are always flying.
+/// </summary>
 internal sealed class GameScene : IFrameScene, IDisposable
 {
-    private readonly GameHost _host;
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("zibbles-bench-data-").FullName;
+    /// <summary>A tap on a tube every this many frames: a lift, then a move, one after the other.</summary>
+    private const int FramesPerTap = 12;
 
-    public GameScene(RaylibBackend backend, string contentRoot)
+    private readonly GameHost _host;
+    private readonly string _dataDir;
+    private readonly bool _play;
+    private int _frame;
+    private int _tube;
+
+    public GameScene(RaylibBackend backend, string contentRoot, string name, string dataDir, bool play)
     {
+        Name = name;
+        _dataDir = dataDir;
+        _play = play;
         _host = new GameHost(backend, new HostOptions { ContentRoot = contentRoot, DefaultFontKey = GameSetup.FontKey });
         GameSetup.Register(_host, ContentLoader.Load(contentRoot), new GameOptions(_dataDir));
         _host.Start();
+
+        // Past the scene loads, the first pictures and the level's entrance.
+        for (int i = 0; i < 180; i++)
+        {
+            _host.Frame(1f / 60f);
+        }
     }
 
-    public string Name => "(d) the game: first level, idle";
+    public string Name { get; }
 
-    public void Frame() => _host.Frame(1f / 60f);
+    public void Frame()
+    {
+        if (_play && ++_frame % FramesPerTap == 0 && GameManager.Instance is { } gm && gm.Tubes.Count > 1)
+        {
+            // Tubes in turn: the first tap of a pair lifts a ball, the second sends it (or puts it back).
+            _tube = (_tube + 5) % gm.Tubes.Count;
+            gm.Tubes[_tube]._tubeClickHandler.OnTap();
+        }
+
+        _host.Frame(1f / 60f);
+    }
 
     public void Dispose()
     {

@@ -53,7 +53,7 @@ public sealed class AssetStore
     {
         if (!_textures.TryGetValue(key, out Texture? t))
         {
-            t = _backend.Graphics.LoadTexture(PathOf(key));
+            t = _backend.Graphics.OpenTexture(PathOf(key));
             _textures[key] = t;
         }
 

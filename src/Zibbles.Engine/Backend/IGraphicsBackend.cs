@@ -10,6 +10,13 @@ public interface IGraphicsBackend
     /// <summary>Loads a PNG once; throws <see cref="IOException"/> with the path when it cannot.</summary>
     Texture LoadTexture(string path);
 
+    /// <summary>
+    /// A PNG whose size is read now and whose pixels are decoded when it is first drawn: content that may never
+    /// show this run costs nothing. The file must stay in place; throws <see cref="IOException"/> when it is missing and
+    /// <see cref="InvalidDataException"/> when it is no PNG.
+    /// </summary>
+    Texture OpenTexture(string path);
+
     /// <summary>Loads a TTF/OTF with the glyphs of <paramref name="codepoints"/> rasterized at <paramref name="baseSize"/> pixels.</summary>
     Font LoadFont(string path, int baseSize, int[] codepoints);
 

@@ -104,45 +104,8 @@ public sealed partial class GameHost : IDisposable
         set => _defaultFont = value;
     }
 
-    public bool QuitRequested { get; private set; }
-
-    /// <summary>True once quitting may finish: every quit blocker is done or the timeout passed.</summary>
-    public bool ShouldExit { get; private set; }
-
     /// <summary>Loads the scene with build index <paramref name="sceneIndex"/> at once, before the first frame.</summary>
     public void Start(int sceneIndex = 0) => Scenes.BuildNow(sceneIndex);
-
-    /// <summary>Begins quitting: components hear OnApplicationQuit once; the loop ends when <see cref="ShouldExit"/>.</summary>
-    public void Quit()
-    {
-        if (QuitRequested)
-        {
-            return;
-        }
-
-        QuitRequested = true;
-        _quitStartedAt = Clock.RealTime;
-        for (int i = 0; i < _live.Count; i++)
-        {
-            Component c = _live[i];
-            if (!c.Destroyed)
-            {
-                try
-                {
-                    c.OnApplicationQuit();
-                }
-                catch (Exception e)
-                {
-                    Report(e, $"{c.SceneObject.Name}.OnApplicationQuit");
-                }
-            }
-        }
-
-        CheckQuitDone();
-    }
-
-    /// <summary>Holds quitting until <paramref name="isDone"/> answers true (or the quit timeout passes).</summary>
-    public void AddQuitBlocker(Func<bool> isDone) => _quitBlockers.Add(isDone);
 
     /// <summary>Writes the next presented frame to a PNG.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
@@ -215,66 +178,6 @@ public sealed partial class GameHost : IDisposable
         }
 
         Log.Error($"{context}: {e}");
-    }
-
-    internal void Register(Component c)
-    {
-        // Breaks sorting ties between renderers on one object; the sort is not stable.
-        c.RegistryIndex = _nextRegistryIndex++;
-        _live.Add(c);
-        switch (c)
-        {
-            case WorldRenderer r:
-                _renderers.Add(r);
-                break;
-            case Canvas canvas:
-                Ui.Add(canvas);
-                break;
-            case Collider2D col:
-                _pointer.Add(col);
-                break;
-            case AudioSource s:
-                _sources.Add(s);
-                break;
-        }
-    }
-
-    internal void Unregister(Component c)
-    {
-        // Removal happens in one sweep at the destroy step; flagged components are skipped until then.
-        c.Destroyed = true;
-    }
-
-    internal void QueueDestroy(SceneObject obj) => _destroyQueue.Add(obj);
-
-    internal void SweepDestroyed()
-    {
-        _live.RemoveAll(static c => c.Destroyed);
-        _renderers.RemoveAll(static c => c.Destroyed);
-        _sources.RemoveAll(static c => c.Destroyed);
-        _pointer.Sweep();
-        Ui.Sweep();
-    }
-
-    private void CheckQuitDone()
-    {
-        bool done = true;
-        for (int i = 0; i < _quitBlockers.Count; i++)
-        {
-            try
-            {
-                done &= _quitBlockers[i]();
-            }
-            catch (Exception e)
-            {
-                Report(e, "quit blocker");
-            }
-        }
-
-        if (done || Clock.RealTime - _quitStartedAt >= Options.QuitTimeoutSeconds)
-        {
-            ShouldExit = true;
-        }
     }
 
     private void RunUpdates()
@@ -357,69 +260,5 @@ public sealed partial class GameHost : IDisposable
         Viewport = vp;
         var (l, t, r, b) = Options.SafeInsets;
         SafeArea = new RectF(l, b, vp.Width - l - r, vp.Height - t - b);
-    }
-
-    private void Draw()
-    {
-        _drawList.Reset();
-        _drawList.Clear = Options.LetterboxColor;
-        Camera? cam = MainCamera != null && MainCamera.IsActiveAndEnabled ? MainCamera : null;
-        ref DrawCommand bg = ref _drawList.Add(DrawKind.Rect);
-        bg.Dest = Viewport;
-        bg.Color = cam?.Background ?? Color.Black;
-
-        if (cam != null)
-        {
-            _render.Viewport = Viewport;
-            _render.Camera = cam;
-            _render.PixelsPerUnit = Viewport.Height / (2 * cam.OrthographicSize);
-            int n = 0;
-            if (_drawBuffer.Length < _renderers.Count)
-            {
-                _drawBuffer = new WorldRenderer[_renderers.Count * 2];
-            }
-
-            for (int i = 0; i < _renderers.Count; i++)
-            {
-                WorldRenderer r = _renderers[i];
-                if (!r.Destroyed && r.IsActiveAndEnabled)
-                {
-                    _drawBuffer[n++] = r;
-                }
-            }
-
-            _drawBuffer.AsSpan(0, n).Sort(RendererOrder.Comparison);
-            ref DrawCommand clip = ref _drawList.Add(DrawKind.ClipBegin);
-            clip.Dest = Viewport;
-            for (int i = 0; i < n; i++)
-            {
-                _drawBuffer[i].Draw(_render);
-            }
-
-            _drawList.Add(DrawKind.ClipEnd);
-            Array.Clear(_drawBuffer, 0, n);
-        }
-
-        Ui.Draw(_drawList, Viewport);
-        Backend.Graphics.Present(_drawList);
-    }
-
-    private sealed class RendererOrder : IComparer<WorldRenderer>
-    {
-        public static readonly RendererOrder Instance = new();
-
-        /// <summary>Cached once: sorting through an IComparer would wrap it in a new delegate every frame.</summary>
-        public static readonly Comparison<WorldRenderer> Comparison = Instance.Compare;
-
-        public int Compare(WorldRenderer? a, WorldRenderer? b)
-        {
-            if (a!.SortingOrder != b!.SortingOrder)
-            {
-                return a.SortingOrder.CompareTo(b.SortingOrder);
-            }
-
-            int c = a.SceneObject.CreationIndex.CompareTo(b.SceneObject.CreationIndex);
-            return c != 0 ? c : a.RegistryIndex.CompareTo(b.RegistryIndex);
-        }
     }
 }

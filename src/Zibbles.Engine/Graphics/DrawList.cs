@@ -40,6 +40,35 @@ public struct DrawCommand
 
     /// <summary>What drew it (the scene object), for tests and debugging; never read by backends.</summary>
     public object? Owner;
+
+    /// <summary>True when both draw the same pixels; who drew them does not matter.</summary>
+    public static bool SamePixels(in DrawCommand a, in DrawCommand b) =>
+        a.Kind == b.Kind
+        && ReferenceEquals(a.Texture, b.Texture)
+        && a.Source == b.Source
+        && a.Dest == b.Dest
+        && a.Origin == b.Origin
+        && a.Rotation.Equals(b.Rotation)
+        && a.Color == b.Color
+        && ReferenceEquals(a.Font, b.Font)
+        && a.FontSize.Equals(b.FontSize)
+        && SameText(in a, in b);
+
+    private static bool SameText(in DrawCommand a, in DrawCommand b)
+    {
+        if (a.Text is null || b.Text is null)
+        {
+            return a.Text is null && b.Text is null;
+        }
+
+        return Run(in a).SequenceEqual(Run(in b));
+    }
+
+    private static ReadOnlySpan<char> Run(in DrawCommand c)
+    {
+        int start = Math.Clamp(c.Start, 0, c.Text!.Length);
+        return c.Text.AsSpan(start, Math.Clamp(c.Length, 0, c.Text.Length - start));
+    }
 }
 
 /// <summary>The frame's draw calls, reused from frame to frame so steady frames allocate nothing.</summary>
@@ -56,6 +85,25 @@ public sealed class DrawList
     public ref DrawCommand this[int index] => ref _items[index];
 
     public void Reset() => Count = 0;
+
+    /// <summary>True when this frame draws exactly what <paramref name="other"/> drew, clear colour included.</summary>
+    public bool SamePixels(ReadOnlySpan<DrawCommand> other, Color otherClear)
+    {
+        if (Count != other.Length || Clear != otherClear)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < other.Length; i++)
+        {
+            if (!DrawCommand.SamePixels(in _items[i], in other[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     public ref DrawCommand Add(DrawKind kind)
     {

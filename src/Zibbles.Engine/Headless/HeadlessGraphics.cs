@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-
 namespace Zibbles.Engine;
 
 /// <summary>Reads picture sizes from real files and keeps a copy of the last frame's draw calls.</summary>
@@ -31,18 +29,12 @@ public sealed class HeadlessGraphics : IGraphicsBackend
 
     public Texture LoadTexture(string path)
     {
-        using FileStream f = File.OpenRead(path);
-        Span<byte> header = stackalloc byte[24];
-        if (f.Read(header) < 24 || header[1] != (byte)'P' || header[2] != (byte)'N' || header[3] != (byte)'G')
-        {
-            throw new InvalidDataException($"not a PNG: {path}");
-        }
-
-        int w = BinaryPrimitives.ReadInt32BigEndian(header[16..]);
-        int h = BinaryPrimitives.ReadInt32BigEndian(header[20..]);
+        (int w, int h) = PngHeader.ReadSize(path);
         TexturesLoaded++;
         return new Texture(path, w, h, null);
     }
+
+    public Texture OpenTexture(string path) => LoadTexture(path);
 
     public Font LoadFont(string path, int baseSize, int[] codepoints)
     {

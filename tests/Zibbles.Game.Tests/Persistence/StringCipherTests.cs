@@ -104,6 +104,30 @@ public class StringCipherTests
         Assert.Equal(text, StringCipher.DecryptState(first, AppId));
     }
 
+    /// <summary>Written by the build before the state key was kept between calls: saved states must still read.</summary>
+    public static TheoryData<string, string, byte[]?, string> SavedStates => new()
+    {
+        { "s\0Globalcoins\0120\0", AppId, null, "+eSEieibYMH/ny+9fuywOAXo6oONwIhBTJQKNcF1qMnptkOT1T5MgTdyaUcF9Qb7" },
+        { "Ёжик 🎈", AppId, null, "v0WZ0OMwTJBPIkcGiw2SIw==" },
+        { "progress", "another-app", null, "OW4v5uqHwiCpA6O9jQ0DKjb8zzR85Y3D/vQZYvSYXXk=" },
+        { "progress", AppId, [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13], "uGePR0c0H64wQEjgLaWqY3r/jFzm0YpynhRAanw4gXA=" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedStates))]
+    public void The_state_cipher_gives_the_bytes_it_always_gave_whatever_key_was_used_before(string text, string key, byte[]? salt, string saved)
+    {
+        // Another key and the other salt first, so a key kept from an earlier call cannot stand in for this one.
+        StringCipher.EncryptState(text, key + "-other");
+        StringCipher.EncryptState(text, key, salt is null ? [9, 9, 9] : StringCipher.DefaultStateSalt);
+
+        for (var call = 0; call < 2; call++)
+        {
+            Assert.Equal(saved, salt is null ? StringCipher.EncryptState(text, key) : StringCipher.EncryptState(text, key, salt));
+            Assert.Equal(text, salt is null ? StringCipher.DecryptState(saved, key) : StringCipher.DecryptState(saved, key, salt));
+        }
+    }
+
     [Fact]
     public void DecryptState_reads_plus_signs_turned_into_spaces()
     {

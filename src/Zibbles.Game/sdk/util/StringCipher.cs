@@ -17,6 +17,12 @@ public static class StringCipher
     private static readonly byte[] SaltedMagic = "Salted__"u8.ToArray();
 
     /// <summary>
+    /// The state key depends only on the key text (the app id) and the salt, and deriving it is almost all the cost of
+    /// a save, so the last one derived is kept.
+    /// </summary>
+    private static StateKey? _lastStateKey;
+
+    /// <summary>
     /// The fixed salt of the state cipher. States saved by one build read back only with the same bytes, so changing it
     /// orphans every saved state.
     /// </summary>
@@ -120,12 +126,21 @@ public static class StringCipher
     private static Aes CreateStateCipher(string keyText, ReadOnlySpan<byte> salt, out byte[] iv)
     {
         ArgumentNullException.ThrowIfNull(keyText);
-        var derived = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(keyText), salt, StateKeyIterations, HashAlgorithmName.SHA1, KeySize + IvSize);
+        StateKey? key = Volatile.Read(ref _lastStateKey);
+        if (key is null || key.KeyText != keyText || !salt.SequenceEqual(key.Salt))
+        {
+            var derived = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(keyText), salt, StateKeyIterations, HashAlgorithmName.SHA1, KeySize + IvSize);
+            key = new StateKey(keyText, salt.ToArray(), derived[..KeySize], derived[KeySize..]);
+            Volatile.Write(ref _lastStateKey, key);
+        }
+
         var aes = Aes.Create();
-        aes.Key = derived.AsSpan(0, KeySize).ToArray();
-        iv = derived.AsSpan(KeySize, IvSize).ToArray();
+        aes.Key = key.Key;
+        iv = key.Iv;
         return aes;
     }
+
+    private sealed record StateKey(string KeyText, byte[] Salt, byte[] Key, byte[] Iv);
 
     private static void CheckArgument(int? length, string name)
     {
