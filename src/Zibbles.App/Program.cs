@@ -85,7 +85,7 @@ public static class Program
         using (backend)
         {
             backend.TraceInput = options.Dev;
-            using var loop = new GameLoop(backend, content, new GameOptions(dataDir, options.LaunchLink, options.Dev), contentRoot, options.Showcase);
+            using var loop = new GameLoop(backend, content, new GameOptions(dataDir, options.LaunchLink, options.Dev, Date: options.Date), contentRoot, options.Showcase);
             return Run(backend, loop, options);
         }
     }

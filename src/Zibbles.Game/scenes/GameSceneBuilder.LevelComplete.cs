@@ -31,6 +31,7 @@ public sealed partial class GameSceneBuilder
         BuildWorldBar(screen, win);
         BuildCharacterBar(screen, win);
         BuildExtraReward(screen, win);
+        screen._result = BuildResultLine(win, new Vector2(0, 330));
         WayOn(screen, win, next: "NextButton");
 
         UiElement lose = PanelAt(screenEl, "LosePanel", new Vector2(920, 760), new Vector2(0, 20));

@@ -1,0 +1,53 @@
+using Zibbles.Model;
+
+namespace Zibbles.Core;
+
+/// <summary>Moves made in the level, the level's best, and the player's results kept between runs.</summary>
+public sealed partial class GameManager
+{
+    internal ParTable _par = ParTable.Empty;
+    internal LevelResultsFile _resultsFile = null!;
+
+    private readonly MoveCounter _moves = new();
+    private int _hintsAtStart;
+
+    /// <summary>The moves of the board in play; an undo calls <see cref="MoveCounter.Decrement"/>.</summary>
+    public MoveCounter Moves => _moves;
+
+    public LevelResults Results => _resultsFile.Results;
+
+    /// <summary>A hint rewrites the board, so moves after one no longer measure the player.</summary>
+    public bool HintUsed => _hints < _hintsAtStart;
+
+    /// <summary>The board is built: counting starts again from zero.</summary>
+    private void ResetMoves()
+    {
+        _moves.Changed -= _ui.Hud.SetMoves;
+        _moves.Changed += _ui.Hud.SetMoves;
+        _hintsAtStart = _hints;
+        _moves.Reset();
+    }
+
+    /// <summary>A ball landed in <paramref name="into"/>; only a drop into another tube than its own is a move.</summary>
+    private void CountDrop(Tube into, Tube? from)
+    {
+        if (from != null && into != from)
+        {
+            _moves.Increment();
+        }
+    }
+
+    /// <summary>Keeps the win among the level's results and fills the level-complete screen's moves line and stars.</summary>
+    private void RecordLevelWin(LevelData level)
+    {
+        ParEntry? par = _par.For(level.Id);
+        int moves = _moves.Count;
+        int stars = Stars.For(moves, par?.Best ?? 0, HintUsed);
+        if (!HintUsed && _resultsFile.Results.RecordLevel(level.Id, moves))
+        {
+            _resultsFile.Save();
+        }
+
+        _ui.GameOverScreen.Result.Show(moves, par?.Best ?? 0, par?.Proven ?? true, stars, HintUsed);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Zibbles.Core;
+using Zibbles.Engine;
+using Zibbles.Ui;
+
+namespace Zibbles.Scenes;
+
+/// <summary>The moves counter on the HUD, the moves line with stars, the daily button and the daily result panel.</summary>
+public sealed partial class GameSceneBuilder
+{
+    private const float StarSize = 120f;
+
+    private DailyResultPanel _dailyPanel = null!;
+
+    /// <summary>A dark pill at the top bar's right, across from the settings button.</summary>
+    private void BuildMovesCounter(Hud hud, UiElement top)
+    {
+        UiElement pill = UiKit.Element("Moves", top.Transform, UiKit.Right, new Vector2(-125, 0), new Vector2(230, 92));
+        UiKit.Image(pill, Color.White, _kit.Pill, sliced: true).RaycastTarget = false;
+        UiElement text = UiKit.Stretched("Text", pill.Transform);
+        text.SizeDelta = new Vector2(-30, -6);
+        hud._movesText = UiKit.Text(text, "", 42, Color.White);
+        hud._movesText.ShadowColor = null;
+    }
+
+    /// <summary>Three stars in a row above the "moves N, best M" line, with room for a note under it.</summary>
+    private LevelResultView BuildResultLine(UiElement panel, Vector2 bottomPosition)
+    {
+        UiElement group = UiKit.Element("Result", panel.Transform, UiKit.Bottom, bottomPosition, new Vector2(820, 220));
+        LevelResultView view = group.SceneObject.AddComponent<LevelResultView>();
+        view._starOn = _kit.Icon("star");
+        view._starOff = _kit.Icon("star_empty");
+        view._stars = new UiImage[Stars.Max];
+        for (int i = 0; i < Stars.Max; i++)
+        {
+            // The middle star stands a little higher and larger, the genre's usual crown.
+            float x = (i - 1) * (StarSize + 20);
+            float lift = i == 1 ? 18 : 0;
+            float size = i == 1 ? StarSize * 1.15f : StarSize;
+            view._stars[i] = UiKit.Icon("Star" + i, group.Transform, UiKit.Top, new Vector2(x, -(StarSize / 2) + lift), new Vector2(size, size), view._starOff);
+        }
+
+        UiElement line = UiKit.Element("Moves", group.Transform, UiKit.Bottom, new Vector2(0, 40), new Vector2(820, 70));
+        view._movesText = UiKit.Text(line, "", 50, UiKit.Ink);
+        view._movesText.ShadowColor = null;
+        UiElement note = UiKit.Element("Note", group.Transform, UiKit.Bottom, new Vector2(0, 110), new Vector2(820, 60));
+        view._note = UiKit.Text(note, "", 40, UiKit.Ink);
+        view._note.ShadowColor = null;
+        return view;
+    }
+
+    private void DailyButton(UiElement screen, Action onClick) =>
+        UiKit.KeyButton("DailyButton", screen.Transform, UiKit.Center, new Vector2(0, -660), new Vector2(560, 170), _kit.Orange, "DailyButton", 64, onClick);
+
+    /// <summary>The daily puzzle's own small panel: title, stars and moves, streak, reward, and the way back.</summary>
+    private DailyResultPanel BuildDailyResult(Transform root)
+    {
+        DailyResultPanel panel = Popup<DailyResultPanel>(root, "DailyResult", out UiElement el);
+        UiElement box = PanelAt(el, "Panel", new Vector2(900, 1080), new Vector2(0, 20));
+        panel._panel = box;
+        Title(box, "Daily", 170);
+
+        panel._result = BuildResultLine(box, new Vector2(0, 640));
+        UiElement streak = UiKit.Element("Streak", box.Transform, UiKit.Top, new Vector2(0, -520), new Vector2(820, 80), UiKit.Top);
+        panel._streakText = UiKit.Text(streak, "", 58, RewardColor);
+        panel._streakText.ShadowColor = null;
+
+        UiElement reward = UiKit.Element("Reward", box.Transform, UiKit.Top, new Vector2(0, -610), new Vector2(500, 130), UiKit.Top);
+        UiKit.Icon("Coin", reward.Transform, UiKit.Left, new Vector2(80, 0), new Vector2(110, 110), _kit.Icon("coin"));
+        UiElement amount = UiKit.Element("Amount", reward.Transform, UiKit.Right, new Vector2(-40, 0), new Vector2(300, 130), UiKit.Right);
+        panel._rewardText = UiKit.Text(amount, "", 100, RewardColor, TextAlign.MiddleLeft);
+        panel._rewardText.ShadowColor = new Color(0.5f, 0.25f, 0, 0.35f);
+        panel._reward = reward.SceneObject;
+
+        UiElement paid = UiKit.Element("Paid", box.Transform, UiKit.Top, new Vector2(0, -750), new Vector2(820, 70), UiKit.Top);
+        panel._paidText = UiKit.Text(paid, "", 42, UiKit.Ink);
+        panel._paidText.ShadowColor = null;
+
+        UiKit.KeyButton("ContinueButton", box.Transform, UiKit.Bottom, new Vector2(90, 100), new Vector2(420, 170), _kit.Green, "Continue", 66, panel.OnContinue);
+        UiKit.RoundButton("RetryButton", box.Transform, UiKit.Bottom, new Vector2(-270, 110), 150, _kit.RoundBlue, _kit.Icon("retry"), panel.OnRetry);
+        return panel;
+    }
+}
