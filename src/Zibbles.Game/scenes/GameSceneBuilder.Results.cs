@@ -15,11 +15,11 @@ public sealed partial class GameSceneBuilder
     /// <summary>A dark pill at the top bar's right, across from the settings button.</summary>
     private void BuildMovesCounter(Hud hud, UiElement top)
     {
-        UiElement pill = UiKit.Element("Moves", top.Transform, UiKit.Right, new Vector2(-125, 0), new Vector2(230, 92));
+        UiElement pill = UiKit.Element("Moves", top.Transform, UiKit.Right, new Vector2(-115, 0), new Vector2(210, 88));
         UiKit.Image(pill, Color.White, _kit.Pill, sliced: true).RaycastTarget = false;
         UiElement text = UiKit.Stretched("Text", pill.Transform);
         text.SizeDelta = new Vector2(-30, -6);
-        hud._movesText = UiKit.Text(text, "", 42, Color.White);
+        hud._movesText = UiKit.Text(text, "", 40, Color.White);
         hud._movesText.ShadowColor = null;
     }
 

@@ -45,4 +45,7 @@ public sealed class DailyResultPanel : BasePopup
     }
 
     protected override UiElement? GetPopup() => _panel;
+
+    /// <summary>Built active like every screen, so its start-up runs in the first frame; then out of sight until a win.</summary>
+    protected override void Start() => SceneObject.SetActive(false);
 }
