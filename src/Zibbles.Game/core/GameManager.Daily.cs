@@ -21,6 +21,9 @@ public sealed partial class GameManager
     private bool _dailyOverlayUp;
     private Action? _dailyReturn;
 
+    /// <summary>The last proof started; it has handed its puzzle to the main thread once it completes.</summary>
+    internal Task? DailyProof { get; private set; }
+
     public DateOnly Today => _fixedDate ?? DateOnly.FromDateTime(GameHost.Current.LocalNow());
 
     /// <summary>The puzzle on the board, or null while a catalog level is played.</summary>
@@ -81,7 +84,7 @@ public sealed partial class GameManager
 
         MainThread main = GameHost.Current.MainThread;
         int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
-        _ = Task.Run(() =>
+        DailyProof = Task.Run(() =>
         {
             try
             {

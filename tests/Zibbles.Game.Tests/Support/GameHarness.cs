@@ -58,7 +58,7 @@ internal sealed class GameHarness : IDisposable
         try
         {
             GameManager? stale = GameManager.Instance;
-            GameSetup.Register(host.Host, content, new GameOptions(dataDir, Dev: options.Dev));
+            GameSetup.Register(host.Host, content, new GameOptions(dataDir, Dev: options.Dev, Date: options.Date));
             host.Host.Start();
             host.StepUntil(() => GameManager.Instance is { } gm && gm != stale && IsReady(gm));
             if (options.Level is int expected && harness.Game.Global.CurrLevel != expected)

@@ -20,5 +20,8 @@ internal sealed record HarnessOptions
 
     public bool Dev { get; init; }
 
+    /// <summary>The date the game plays as today; null follows the host's clock.</summary>
+    public DateOnly? Date { get; init; }
+
     public int Seed { get; init; } = 20240611;
 }

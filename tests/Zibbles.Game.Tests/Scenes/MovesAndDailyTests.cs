@@ -1,0 +1,118 @@
+using Xunit;
+using Zibbles.Core;
+using Zibbles.Model;
+using Zibbles.Solver;
+
+namespace Zibbles.Game.Tests.Scenes;
+
+public class MovesAndDailyTests
+{
+    private static readonly DateOnly Day = new(2026, 12, 24);
+
+    [Fact]
+    public void ADropIntoAnotherTubeCountsAPutBackDoesNotAndAnUndoTakesOneOff()
+    {
+        using var game = GameHarness.Start(new HarnessOptions { Level = 5 });
+        GameManager gm = game.Game;
+        int from = FirstWithBalls(gm);
+        int to = FirstWithRoom(gm, from);
+        Assert.Equal("Moves 0", gm.Ui.Hud.MovesText);
+
+        game.TapTube(from);
+        game.WaitForTaps();
+        Assert.Equal(0, gm.Moves.Count);
+        game.TapTube(from);
+        game.WaitForTaps();
+        Assert.Equal(0, gm.Moves.Count);
+
+        game.Move(from, to);
+        Assert.Equal(1, gm.Moves.Count);
+        Assert.Equal("Moves 1", gm.Ui.Hud.MovesText);
+
+        gm.Moves.Decrement();
+        Assert.Equal("Moves 0", gm.Ui.Hud.MovesText);
+    }
+
+    [Fact]
+    public void TheTutorialWonInItsBestShowsThreeStarsAndIsKept()
+    {
+        using var game = GameHarness.Start();
+        GameManager gm = game.Game;
+
+        game.PlayTutorialLevel();
+        game.StepUntil(() => gm.Ui.GameOverScreen.SceneObject.ActiveSelf, 3f);
+
+        Assert.Equal("moves 2, best 2", gm.Ui.GameOverScreen.Result.MovesText);
+        Assert.Equal(3, gm.Ui.GameOverScreen.Result.ShownStars);
+        Assert.Equal(2, LevelResultsFile.Load(game.DataDir).Results.BestFor(0));
+    }
+
+    [Fact]
+    public async Task TheDailyPuzzleWonTwiceOnOneDatePaysOnceAndLeavesTheCatalogPlaceAlone()
+    {
+        using var game = GameHarness.Start(new HarnessOptions { Level = 98, Date = Day });
+        GameManager gm = game.Game;
+        (int level, int max, int ads) = (gm.Global.CurrLevel, gm.Global.MaxLevel, gm.Global.NextLevelAdCounter);
+        int coins = gm.Global.Coins;
+        DailyPuzzle expected = DailyPuzzle.For(Day);
+        gm.Ui.MoreLevelsScreen.Show();
+
+        gm.Ui.MoreLevelsScreen.OnDaily();
+        await PlayDaily(game, expected);
+        Assert.Equal("moves " + expected.Best + ", best " + expected.Best, gm._dailyPanel.Result.MovesText);
+        Assert.Equal(3, gm._dailyPanel.Result.ShownStars);
+        Assert.Equal("streak: 1", gm._dailyPanel.StreakText);
+        int reward = gm.Levels.Levels[^1].Reward;
+        Assert.Equal(coins + reward, gm.Global.Coins);
+
+        gm._dailyPanel.OnRetry();
+        await PlayDaily(game, expected);
+        Assert.Equal(coins + reward, gm.Global.Coins);
+
+        gm._dailyPanel.OnContinue();
+        game.StepUntil(() => !gm.Ui._overlay.SceneObject.ActiveSelf && gm.Ui.MoreLevelsScreen.SceneObject.ActiveSelf, 3f);
+        Assert.Null(gm.Daily);
+        Assert.Equal((level, max, ads), (gm.Global.CurrLevel, gm.Global.MaxLevel, gm.Global.NextLevelAdCounter));
+        Assert.Equal(1, LevelResultsFile.Load(game.DataDir).Results.StreakOn(Day));
+    }
+
+    private static async Task PlayDaily(GameHarness game, DailyPuzzle expected)
+    {
+        GameManager gm = game.Game;
+        await gm.DailyProof!.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+        game.StepUntil(() => gm.Daily != null && GameHarness.IsReady(gm), 5f);
+        Assert.Equal(expected.Tubes, gm.Tubes.Select(t => string.Concat(t.GetBalls())));
+        foreach ((int from, int to) in expected.Solution)
+        {
+            game.Move(from, to);
+        }
+
+        game.StepUntil(() => gm._dailyPanel.SceneObject.ActiveSelf, 5f);
+    }
+
+    private static int FirstWithBalls(GameManager gm)
+    {
+        for (int i = 0; i < gm.Tubes.Count; i++)
+        {
+            if (gm.Tubes[i].Count > 0)
+            {
+                return i;
+            }
+        }
+
+        throw new InvalidOperationException("an empty board");
+    }
+
+    private static int FirstWithRoom(GameManager gm, int except)
+    {
+        for (int i = 0; i < gm.Tubes.Count; i++)
+        {
+            if (i != except && gm.Tubes[i].Count < 4)
+            {
+                return i;
+            }
+        }
+
+        throw new InvalidOperationException("no tube with room");
+    }
+}
