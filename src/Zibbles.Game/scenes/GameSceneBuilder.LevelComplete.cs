@@ -19,7 +19,7 @@ public sealed partial class GameSceneBuilder
         GameOverScreen screen = screenEl.SceneObject.AddComponent<GameOverScreen>();
         screen._bg = UiKit.Image(UiKit.Stretched("Bg", screenEl.Transform), UiKit.Dim);
 
-        UiElement win = PanelAt(screenEl, "WinPanel", new Vector2(920, 1600), new Vector2(0, 20));
+        UiElement win = PanelAt(screenEl, "WinPanel", new Vector2(920, 1400), new Vector2(0, 20));
         screen._winPopup = win;
         Title(win, "LevelCompleted", 280);
 
@@ -31,7 +31,8 @@ public sealed partial class GameSceneBuilder
         BuildWorldBar(screen, win);
         BuildCharacterBar(screen, win);
         BuildExtraReward(screen, win);
-        screen._result = BuildResultLine(win, new Vector2(0, 290));
+        // The stars crown the panel's top edge and the moves line sits under the reward, so nothing else moves.
+        screen._result = BuildResultLine(win, starsY: 15, movesY: -512, withNote: false);
         WayOn(screen, win, next: "NextButton");
 
         UiElement lose = PanelAt(screenEl, "LosePanel", new Vector2(920, 760), new Vector2(0, 20));

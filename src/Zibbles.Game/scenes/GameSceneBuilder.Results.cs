@@ -23,11 +23,10 @@ public sealed partial class GameSceneBuilder
         hud._movesText.ShadowColor = null;
     }
 
-    /// <summary>Three stars in a row above the "moves N, best M" line, with room for a note under it.</summary>
-    private LevelResultView BuildResultLine(UiElement panel, Vector2 bottomPosition)
+    /// <summary>Three stars in a row and the "moves N, best M" line under them, each at a height from the panel's top; where there is room, a note under the line says why a win has no stars.</summary>
+    private LevelResultView BuildResultLine(UiElement panel, float starsY, float movesY, bool withNote)
     {
-        UiElement group = UiKit.Element("Result", panel.Transform, UiKit.Bottom, bottomPosition, new Vector2(820, 220));
-        LevelResultView view = group.SceneObject.AddComponent<LevelResultView>();
+        LevelResultView view = panel.SceneObject.AddComponent<LevelResultView>();
         view._starOn = _kit.Icon("star");
         view._starOff = _kit.Icon("star_empty");
         view._stars = new UiImage[Stars.Max];
@@ -35,17 +34,21 @@ public sealed partial class GameSceneBuilder
         {
             // The middle star stands a little higher and larger, the genre's usual crown.
             float x = (i - 1) * (StarSize + 20);
-            float lift = i == 1 ? 18 : 0;
-            float size = i == 1 ? StarSize * 1.15f : StarSize;
-            view._stars[i] = UiKit.Icon("Star" + i, group.Transform, UiKit.Top, new Vector2(x, -(StarSize / 2) + lift), new Vector2(size, size), view._starOff);
+            float lift = i == 1 ? 22 : 0;
+            float size = i == 1 ? StarSize * 1.2f : StarSize;
+            view._stars[i] = UiKit.Icon("Star" + i, panel.Transform, UiKit.Top, new Vector2(x, starsY + lift), new Vector2(size, size), view._starOff);
         }
 
-        UiElement line = UiKit.Element("Moves", group.Transform, UiKit.Bottom, new Vector2(0, 40), new Vector2(820, 70));
-        view._movesText = UiKit.Text(line, "", 50, UiKit.Ink);
+        UiElement line = UiKit.Element("Moves", panel.Transform, UiKit.Top, new Vector2(0, movesY), new Vector2(820, 64));
+        view._movesText = UiKit.Text(line, "", 48, UiKit.Ink);
         view._movesText.ShadowColor = null;
-        UiElement note = UiKit.Element("Note", group.Transform, UiKit.Bottom, new Vector2(0, 110), new Vector2(820, 60));
-        view._note = UiKit.Text(note, "", 40, UiKit.Ink);
-        view._note.ShadowColor = null;
+        if (withNote)
+        {
+            UiElement note = UiKit.Element("Note", panel.Transform, UiKit.Top, new Vector2(0, movesY - 60), new Vector2(820, 50));
+            view._note = UiKit.Text(note, "", 38, UiKit.Ink);
+            view._note.ShadowColor = null;
+        }
+
         return view;
     }
 
@@ -60,7 +63,7 @@ public sealed partial class GameSceneBuilder
         panel._panel = box;
         Title(box, "Daily", 170);
 
-        panel._result = BuildResultLine(box, new Vector2(0, 640));
+        panel._result = BuildResultLine(box, starsY: -290, movesY: -420, withNote: true);
         UiElement streak = UiKit.Element("Streak", box.Transform, UiKit.Top, new Vector2(0, -520), new Vector2(820, 80), UiKit.Top);
         panel._streakText = UiKit.Text(streak, "", 58, RewardColor);
         panel._streakText.ShadowColor = null;
