@@ -1,64 +1,91 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Microsoft.Extensions.Logging;
-using Zibbles.Platform;
+using Npgsql;
 using Zibbles.Platform.Crypto;
 using Zibbles.PlatformBench;
 
-// saveGameState throughput next to a bare endpoint of the same server in the same run, so the ratio shows what
-// storage costs on this machine whatever its raw speed. Loopback only, a few seconds per phase.
+// saveGameState throughput next to a bare endpoint of the same service in the same run, phases alternating, so the
+// ratio shows what storage costs on this machine whatever its raw speed and whatever else it is doing.
+// Each player signs in once, then saves a state of its own back to back. Loopback only, a few seconds per phase.
 var options = BenchOptions.Parse(args);
 const string appId = "bench-app";
 const string secret = "bench-secret";
 var dataDir = Path.Combine(Path.GetTempPath(), "zibbles-platform-bench-" + Guid.NewGuid().ToString("N"));
-var serverArgs = new List<string>
+var schema = "bench_" + Guid.NewGuid().ToString("N");
+var environment = new Dictionary<string, string>
 {
-    "--urls", "http://127.0.0.1:0", $"--Platform:DataDir={dataDir}",
-    $"--Platform:Apps:1:Id={appId}", $"--Platform:Apps:1:Secret={secret}",
+    ["Platform__DataDir"] = dataDir,
+    ["Platform__Apps__1__Id"] = appId,
+    ["Platform__Apps__1__Secret"] = secret,
+    // Every player signs in from this one address.
+    ["Platform__SignInsPerMinute"] = "1000000",
+    ["ConnectionStrings__Postgres"] = "",
 };
 if (!string.IsNullOrEmpty(options.Postgres))
 {
-    serverArgs.Add($"--ConnectionStrings:Postgres={options.Postgres}");
+    await ExecuteAsync(options.Postgres, $"CREATE SCHEMA {schema}").ConfigureAwait(false);
+    environment["ConnectionStrings__Postgres"] = new NpgsqlConnectionStringBuilder(options.Postgres) { SearchPath = schema }.ToString();
 }
 
-var app = PlatformApp.Build([.. serverArgs], builder => builder.Logging.ClearProviders());
-await app.StartAsync().ConfigureAwait(false);
 try
 {
-    var baseUrl = PlatformApp.ListenAddresses(app).Single();
-    using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Workers }) { BaseAddress = new Uri(baseUrl) };
-    var tokens = await Task.WhenAll(Enumerable.Range(0, options.Workers).Select(i => SignInAsync(http, $"bench-{i}"))).ConfigureAwait(false);
+    using var service = await ServiceUnderTest.StartAsync(environment).ConfigureAwait(false);
+    using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Players })
+    {
+        BaseAddress = new Uri(service.BaseUrl),
+        Timeout = TimeSpan.FromSeconds(60),
+    };
+    var tokens = new string[options.Players];
+    for (var start = 0; start < options.Players; start += 100)
+    {
+        var end = Math.Min(options.Players, start + 100);
+        var signedIn = await Task.WhenAll(Enumerable.Range(start, end - start).Select(i => SignInAsync(http, $"bench-{i}"))).ConfigureAwait(false);
+        signedIn.CopyTo(tokens, start);
+    }
     var state = new string('S', options.StateBytes);
-    var bodies = Enumerable.Range(0, options.Workers)
-        .Select(i => JsonSerializer.Serialize(new { appId, state = $"{i}:{state}" })).ToArray();
+    var bodies = Enumerable.Range(0, options.Players).Select(i => JsonSerializer.Serialize(new { appId, state = $"{i}:{state}" })).ToArray();
 
-    Task<bool> Bare(int worker) => GetOkAsync(http);
-    Task<bool> Save(int worker) => SaveAsync(http, tokens[worker], bodies[worker]);
+    Task<bool> Bare(int player) => GetOkAsync(http);
+    Task<bool> Save(int player) => SaveAsync(http, tokens[player], bodies[player]);
 
     var warmUp = TimeSpan.FromSeconds(Math.Min(1, options.Seconds));
-    await Measurement.RunAsync("warm-up", options.Workers, warmUp, Bare).ConfigureAwait(false);
-    await Measurement.RunAsync("warm-up", options.Workers, warmUp, Save).ConfigureAwait(false);
+    await Measurement.RunAsync("warm-up", options.Players, warmUp, Bare).ConfigureAwait(false);
+    await Measurement.RunAsync("warm-up", options.Players, warmUp, Save).ConfigureAwait(false);
     var phase = TimeSpan.FromSeconds(options.Seconds);
-    var bare = await Measurement.RunAsync("GET /healthz", options.Workers, phase, Bare).ConfigureAwait(false);
-    var save = await Measurement.RunAsync("POST /api/saveGameState", options.Workers, phase, Save).ConfigureAwait(false);
+    var bare = new List<Measurement>();
+    var saves = new List<Measurement>();
+    for (var round = 0; round < options.Rounds; round++)
+    {
+        bare.Add(await Measurement.RunAsync("GET /healthz", options.Players, phase, Bare).ConfigureAwait(false));
+        saves.Add(await Measurement.RunAsync("POST /api/saveGameState", options.Players, phase, Save).ConfigureAwait(false));
+    }
 
+    var storage = string.IsNullOrEmpty(options.Postgres) ? "SQLite" : "PostgreSQL";
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"storage: {(string.IsNullOrEmpty(options.Postgres) ? "SQLite (WAL, synchronous=FULL)" : "PostgreSQL")}, " +
-        $"{options.Workers} workers, {options.Seconds:0.#} s per phase, {options.StateBytes}-byte states, {Environment.ProcessorCount} CPUs"));
-    Console.WriteLine(bare.Line());
-    Console.WriteLine(save.Line());
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"ratio save / bare",-28} {save.PerSecond / bare.PerSecond,10:0.000}"));
-    return bare.Failures + save.Failures == 0 ? 0 : 1;
+        $"storage: {storage}, {options.Players} players, {options.Rounds} x {options.Seconds:0.#} s per phase, " +
+        $"{options.StateBytes}-byte states, {Environment.ProcessorCount} CPUs"));
+    foreach (var m in bare.Zip(saves).SelectMany(pair => new[] { pair.First, pair.Second }))
+    {
+        Console.WriteLine(m.Line());
+    }
+    var bareRate = Measurement.Median(bare);
+    var save = Measurement.Pool("saves, all rounds", saves);
+    var saveRate = Measurement.Median(saves);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"median ratio save / bare",-28} {saveRate / bareRate,10:0.000}"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"| {storage} | {options.Players:N0} | {saveRate:N0} | {save.Percentile(0.50)} | {save.Percentile(0.99)} | {bareRate:N0} | {saveRate / bareRate:0.00} |"));
+    return bare.Sum(m => m.Failures) + save.Failures == 0 ? 0 : 1;
 }
 finally
 {
-    await app.StopAsync().ConfigureAwait(false);
-    await app.DisposeAsync().ConfigureAwait(false);
-    Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     if (Directory.Exists(dataDir))
     {
         Directory.Delete(dataDir, recursive: true);
+    }
+    if (!string.IsNullOrEmpty(options.Postgres))
+    {
+        await ExecuteAsync(options.Postgres, $"DROP SCHEMA IF EXISTS {schema} CASCADE").ConfigureAwait(false);
     }
 }
 
@@ -67,8 +94,11 @@ async Task<string> SignInAsync(HttpClient http, string user)
     var inner = JsonSerializer.Serialize(new { appId, user }, new JsonSerializerOptions { WriteIndented = true });
     var body = JsonSerializer.Serialize(new { appId, encData = OpenSslCipher.Encrypt(inner, secret) });
     using var response = await http.PostAsync(new Uri("/api/fullinit", UriKind.Relative), Json(body)).ConfigureAwait(false);
-    using var answer = JsonDocument.Parse(await response.Content.ReadAsStringAsync().ConfigureAwait(false));
-    return answer.RootElement.GetProperty("token").GetString()!;
+    var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+    using var answer = JsonDocument.Parse(text);
+    return answer.RootElement.TryGetProperty("token", out var token)
+        ? token.GetString()!
+        : throw new InvalidOperationException($"sign-in refused: {(int)response.StatusCode} {text}");
 }
 
 static async Task<bool> GetOkAsync(HttpClient http)
@@ -88,3 +118,11 @@ static async Task<bool> SaveAsync(HttpClient http, string token, string body)
 }
 
 static StringContent Json(string body) => new(body, new UTF8Encoding(false), "application/json");
+
+static async Task ExecuteAsync(string connectionString, string sql)
+{
+    await using var connection = new NpgsqlConnection(connectionString);
+    await connection.OpenAsync().ConfigureAwait(false);
+    await using var command = new NpgsqlCommand(sql, connection);
+    await command.ExecuteNonQueryAsync().ConfigureAwait(false);
+}

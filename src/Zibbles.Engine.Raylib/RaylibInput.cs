@@ -34,6 +34,7 @@ public sealed class RaylibInput : IInputBackend
         for (int i = 0; i < map.Length; i++)
         {
             state.SetKey((Key)i, RL.IsKeyDown(map[i]), RL.IsKeyPressed(map[i]));
+            state.SetReleased((Key)i, RL.IsKeyReleased(map[i]));
         }
 
         // A tap that went down and up between two frames leaves no pressed edge, only an entry in this queue.
@@ -46,6 +47,12 @@ public sealed class RaylibInput : IInputBackend
             }
 
             state.SetKey(key, state.IsDown(key), pressed: true);
+            if (!state.IsDown(key))
+            {
+                // Down and up again since the last frame: the release belongs to this frame too.
+                state.SetReleased(key, true);
+            }
+
             if (Trace)
             {
                 Log.Trace($"input: key {key}");

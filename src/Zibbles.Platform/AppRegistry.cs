@@ -28,6 +28,8 @@ internal sealed class AppRegistry
 
     public int Count => _apps.Count;
 
+    public IEnumerable<AppRegistration> All => _apps.Values;
+
     public AppRegistration? Find(string? appId) =>
         appId is not null && _apps.TryGetValue(appId, out var app) ? app : null;
 }

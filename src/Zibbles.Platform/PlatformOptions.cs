@@ -18,5 +18,25 @@ public sealed class PlatformOptions
 
     public long MaxBodyBytes { get; set; } = 1024 * 1024;
 
+    /// <summary>Open connections served at once; 0 derives it from the process's file limit.</summary>
+    public int MaxConnections { get; set; }
+
+    /// <summary>Sign-ins per minute from one client address.</summary>
+    public int SignInsPerMinute { get; set; } = 60;
+
+    /// <summary>Portal player look-ups and creations per minute from one client address.</summary>
+    public int PortalPostsPerMinute { get; set; } = 20;
+
+    /// <summary>Sign-ins a player keeps before the least recently used (and idle for a day) are retired.</summary>
+    public int TokensPerPlayer { get; set; } = 64;
+
+    /// <summary>A token unused this long stops working.</summary>
+    public int TokenIdleDays { get; set; } = 90;
+
+    public int LeaderboardsPerPlayer { get; set; } = 50;
+
+    /// <summary>Saves waiting for the disk at once; beyond it saves are answered 503 with Retry-After.</summary>
+    public int SaveQueueLimit { get; set; } = 8192;
+
     public IList<AppRegistration> Apps { get; } = [];
 }

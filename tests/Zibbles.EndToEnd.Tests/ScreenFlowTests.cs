@@ -1,6 +1,4 @@
-using System.Text.Json;
 using Xunit;
-using Zibbles.Engine;
 using Zibbles.EndToEnd.Tests.Support;
 
 namespace Zibbles.EndToEnd.Tests;
@@ -18,17 +16,10 @@ public sealed class ScreenFlowTests(DisplayServer display) : IDisposable
         string x = display.Require();
         XDoTool.Require();
         string data = Path.Combine(_dir, "data");
-        Directory.CreateDirectory(data);
-        var saved = new FileSettingsStore(Path.Combine(data, "prefs.dat"));
-        saved.SetInt("Globalguide_map_completed", 1);
-        saved.SetInt("Globalmusic", 1);
-        saved.SetInt("Globalsound", 1);
-        saved.Save();
+        GameCanvas.Save(data, ("guide_map_completed", 1), ("music", 1), ("sound", 1));
 
-        using (var app = AppProcess.Start(x, "--dev", "--quit-after", "60", "--data-dir", data))
+        using (AppProcess app = GameCanvas.StartReady(x, data, out WindowGeometry w))
         {
-            WindowGeometry w = app.WaitForWindow(x);
-            Assert.True(app.WaitForStdErr(e => e.Contains("app: first frame", StringComparison.Ordinal), TimeSpan.FromSeconds(30)), app.Transcript);
             Thread.Sleep(1000);
 
             // G wins the level in developer mode; the level-complete screen follows about 2 s later.
@@ -59,17 +50,10 @@ public sealed class ScreenFlowTests(DisplayServer display) : IDisposable
         Assert.Equal((1, 0, 0), Saved(data));
     }
 
-    /// <summary>A click at a point of the 1080 x 1920 canvas, which the window shows scaled.</summary>
-    private static void Click(string x, WindowGeometry w, int canvasX, int canvasY) =>
-        XDoTool.Click(x, w.X + (canvasX * w.Width / 1080), w.Y + (canvasY * w.Height / 1920));
+    private static void Click(string x, WindowGeometry w, int canvasX, int canvasY) => GameCanvas.Click(x, w, canvasX, canvasY);
 
-    private static (int Level, int Music, int Sound) Saved(string data)
-    {
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.dat")));
-        JsonElement ints = doc.RootElement.GetProperty("ints");
-        int Get(string key) => ints.TryGetProperty(key, out JsonElement v) ? v.GetInt32() : -1;
-        return (Get("Globalcurr_level"), Get("Globalmusic"), Get("Globalsound"));
-    }
+    private static (int Level, int Music, int Sound) Saved(string data) =>
+        (GameCanvas.Saved(data, "curr_level"), GameCanvas.Saved(data, "music"), GameCanvas.Saved(data, "sound"));
 
     public void Dispose()
     {

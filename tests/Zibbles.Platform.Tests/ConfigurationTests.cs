@@ -1,4 +1,5 @@
 using Xunit;
+using Zibbles.Platform.Hosting;
 using Zibbles.Testing;
 
 namespace Zibbles.Platform.Tests;
@@ -41,4 +42,56 @@ public class ConfigurationTests
 
         Assert.True(File.Exists(Path.Combine(userData, "zibble-sort-platform", "platform.db")));
     }
+
+    [Fact]
+    public async Task The_database_and_a_folder_it_makes_are_readable_by_the_owner_only()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.Skip("Unix file modes only");
+            return;
+        }
+        using var parent = new DataFolder();
+        var dataDir = Path.Combine(parent.Path, "made-by-the-service");
+        await using (var service = await ServiceProcess.StartAsync(dataDir))
+        {
+            await service.Client.SaveAsync(await service.Client.TokenAsync("private"), "secret progress");
+        }
+
+        const UnixFileMode groupOrOthers = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+            | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+        Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(dataDir) & groupOrOthers);
+        var files = Directory.GetFiles(dataDir, "platform.db*");
+        Assert.Contains(files, f => f.EndsWith("platform.db", StringComparison.Ordinal));
+        foreach (var file in files)
+        {
+            Assert.Equal(UnixFileMode.None, File.GetUnixFileMode(file) & groupOrOthers);
+        }
+    }
+
+    [Theory]
+    [InlineData("http://0.0.0.0:0", true)]
+    [InlineData("http://127.0.0.1:0", false)]
+    public async Task The_built_in_secret_is_warned_about_once_when_others_can_reach_the_service(string urls, bool warned)
+    {
+        await using var server = await PlatformServer.StartAsync(Providers.Sqlite, new Dictionary<string, string> { ["urls"] = urls });
+
+        var warnings = server.Logs.Lines.Count(l => l.Contains("built-in default secret", StringComparison.Ordinal));
+
+        Assert.Equal(warned ? 1 : 0, warnings);
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:5080", true)]
+    [InlineData("http://127.8.9.10:80", true)]
+    [InlineData("http://localhost:5080", true)]
+    [InlineData("http://[::1]:5080", true)]
+    [InlineData("http://0.0.0.0:8080", false)]
+    [InlineData("http://[::]:8080", false)]
+    [InlineData("http://*:80", false)]
+    [InlineData("http://+:80", false)]
+    [InlineData("https://play.example.org:443", false)]
+    [InlineData("http://192.168.1.20:5080", false)]
+    public void Only_loopback_addresses_count_as_private(string address, bool loopback) =>
+        Assert.Equal(loopback, SecretWarning.IsLoopback(address));
 }

@@ -25,12 +25,31 @@ public class LoadTests
         }
     }
 
-    [Fact]
-    public async Task After_a_SIGKILL_mid_load_every_acknowledged_save_is_still_there()
+    [Theory]
+    [MemberData(nameof(Providers.All), MemberType = typeof(Providers))]
+    public async Task After_a_SIGKILL_mid_load_every_acknowledged_save_is_still_there(string provider)
     {
         using var dataDir = new DataFolder();
+        var environment = new Dictionary<string, string>();
+        var dropSchema = () => Task.CompletedTask;
+        if (provider == Providers.Postgres)
+        {
+            (environment["ConnectionStrings__Postgres"], dropSchema) = await PostgresTarget.CreateSchemaAsync();
+        }
+        try
+        {
+            await KillMidLoadAndCheckAsync(dataDir.Path, environment);
+        }
+        finally
+        {
+            await dropSchema();
+        }
+    }
+
+    private static async Task KillMidLoadAndCheckAsync(string dataDir, Dictionary<string, string> environment)
+    {
         SaveLoad load;
-        await using (var service = await ServiceProcess.StartAsync(dataDir.Path))
+        await using (var service = await ServiceProcess.StartAsync(dataDir, environment))
         {
             load = await SaveLoad.SignInAsync(service.Client, Players);
             var killed = new TaskCompletionSource();
@@ -42,7 +61,7 @@ public class LoadTests
             await running;
         }
 
-        await using var restarted = await ServiceProcess.StartAsync(dataDir.Path);
+        await using var restarted = await ServiceProcess.StartAsync(dataDir, environment);
         TestContext.Current.TestOutputHelper?.WriteLine(
             $"killed after {load.Acknowledged} acknowledged saves, {load.Players.Count(p => p.Unanswered is not null)} unanswered");
         Assert.Contains(load.Players, p => p.Unanswered is not null);

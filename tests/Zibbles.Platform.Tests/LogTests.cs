@@ -1,4 +1,7 @@
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Xunit;
+using Zibbles.Platform.Storage;
 
 namespace Zibbles.Platform.Tests;
 
@@ -25,5 +28,28 @@ public class LogTests
         Assert.DoesNotContain(signIn.Token!, logs, StringComparison.Ordinal);
         Assert.DoesNotContain(encData[..20], logs, StringComparison.Ordinal);
         Assert.DoesNotContain(state, logs, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_storage_failing_on_every_request_logs_its_stack_once_then_one_counted_line_per_interval()
+    {
+        var clock = new SteppedClock();
+        await using var server = await PlatformServer.StartAsync(Providers.Sqlite, configure: builder =>
+        {
+            builder.Services.Replace(ServiceDescriptor.Singleton<IPlayerStore, BrokenStore>());
+            builder.Services.Replace(ServiceDescriptor.Singleton<TimeProvider>(clock));
+        });
+
+        for (var i = 0; i < 200; i++)
+        {
+            await server.Client.SignInAsync("unlucky");
+        }
+        clock.Advance(TimeSpan.FromSeconds(11));
+        await server.Client.SignInAsync("unlucky");
+
+        var failureLines = server.Logs.Lines.Where(l => l.Contains(BrokenStore.Message, StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, failureLines.Length);
+        Assert.Single(failureLines, l => l.Contains("   at ", StringComparison.Ordinal));
+        Assert.Contains("200 in the last 11 s", failureLines[1], StringComparison.Ordinal);
     }
 }

@@ -1,5 +1,6 @@
 using System.Net;
 using Xunit;
+using Zibbles.Platform.Portal;
 
 namespace Zibbles.Platform.Tests;
 
@@ -8,7 +9,7 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
     private const string Command = "dotnet run --project src/Zibbles.App -- &quot;zibbles://play?token=";
 
     [Fact]
-    public async Task The_game_s_portal_offers_a_fresh_player_id()
+    public async Task The_game_s_portal_offers_a_fresh_player_id_of_130_random_bits()
     {
         var server = await servers.GetAsync(Providers.Sqlite);
 
@@ -17,14 +18,15 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
         Assert.Equal(HttpStatusCode.OK, page.Status);
         Assert.StartsWith("text/html", page.ContentType, StringComparison.Ordinal);
         Assert.Contains("<h1>Zibble Sort</h1>", page.Text, StringComparison.Ordinal);
-        Assert.Matches("name=\"player\"[^>]*value=\"zibbler-[a-z2-9]{10}\"", page.Text);
+        Assert.Matches("name=\"player\"[^>]*value=\"zibbler-[a-km-z2-9]{26}\"", page.Text);
+        Assert.NotEqual(page.Text, (await server.Client.GetAsync("/portal?game=" + TestApps.DefaultId)).Text);
     }
 
     [Fact]
     public async Task Creating_a_player_shows_the_launch_link_and_command_and_the_game_signs_in_as_them()
     {
         var server = await servers.GetAsync(Providers.Sqlite);
-        var id = "portal-" + Guid.NewGuid().ToString("N")[..8];
+        var id = PortalInput.NewPlayerId();
 
         var page = await PostFormAsync(server, TestApps.Id, id, "Zed the Great");
         var signIn = await server.Client.SignInAsync(id);
@@ -45,9 +47,10 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
 
         var page = await PostFormAsync(server, TestApps.Id, id, "A New Name");
 
-        Assert.Contains($"Welcome back, <strong>{id}</strong>", page.Text, StringComparison.Ordinal);
-        Assert.Equal("progress", (await server.Client.SignInAsync(id)).State);
-        Assert.Equal(id, (await server.Client.SignInAsync(id)).Nickname);
+        var signIn = await server.Client.SignInAsync(id);
+        Assert.Contains($"Welcome back, <strong>{signIn.Nickname}</strong>", page.Text, StringComparison.Ordinal);
+        Assert.Equal("progress", signIn.State);
+        Assert.Equal(id, signIn.Nickname);
     }
 
     public static TheoryData<string, string, string, string, HttpStatusCode> Hostile => new()
@@ -56,7 +59,7 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
         { "<script>alert(1)</script>", "p1", "", "&lt;script&gt;alert(1)&lt;/script&gt;", HttpStatusCode.NotFound },
         { TestApps.Id, "<img src=x onerror=alert(1)>", "", "&lt;img src=x onerror=alert(1)&gt;", HttpStatusCode.BadRequest },
         { TestApps.Id, "p\"; rm -rf ~; \"", "", "rm -rf ~", HttpStatusCode.BadRequest },
-        { TestApps.Id, "ok-id-" + "x", "<b onclick=\"evil()\">bold</b>", "&lt;b onclick=&quot;evil()&quot;&gt;bold&lt;/b&gt;", HttpStatusCode.OK },
+        { TestApps.Id, PortalInput.NewPlayerId(), "<b onclick=\"evil()\">bold</b>", "&lt;b onclick=&quot;evil()&quot;&gt;bold&lt;/b&gt;", HttpStatusCode.OK },
         { TestApps.Id, "nick-too-long", new string('n', 40), "at most 32 characters", HttpStatusCode.BadRequest },
     };
 
@@ -66,13 +69,107 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
     {
         var server = await servers.GetAsync(Providers.Sqlite);
 
-        var page = await PostFormAsync(server, game, player + Guid.NewGuid().ToString("N")[..4], nickname);
+        var page = await PostFormAsync(server, game, player, nickname);
 
         Assert.Equal(status, page.Status);
         Assert.Contains(shown, page.Text, StringComparison.Ordinal);
         Assert.DoesNotContain("<script>", page.Text, StringComparison.Ordinal);
         Assert.DoesNotContain("<img", page.Text, StringComparison.Ordinal);
         Assert.DoesNotContain("<b ", page.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_new_player_without_a_nickname_is_not_named_after_their_secret_id()
+    {
+        var server = await servers.GetAsync(Providers.Sqlite);
+        var id = PortalInput.NewPlayerId();
+
+        var page = await PostFormAsync(server, TestApps.Id, id, "");
+        var nickname = (await server.Client.SignInAsync(id)).Nickname;
+
+        Assert.Equal(HttpStatusCode.OK, page.Status);
+        Assert.Matches("^Zibbler [0-9A-F]{6}$", nickname);
+        Assert.Contains($"New player <strong>{nickname}</strong>", page.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_short_typed_id_is_refused_for_a_new_player_and_creates_nothing()
+    {
+        var server = await servers.GetAsync(Providers.Sqlite);
+        var typed = "bob" + Guid.NewGuid().ToString("N")[..4];
+
+        var page = await PostFormAsync(server, TestApps.Id, typed, "Bob");
+
+        Assert.Equal(HttpStatusCode.BadRequest, page.Status);
+        Assert.Contains("No player has the id", page.Text, StringComparison.Ordinal);
+        Assert.Matches("name=\"player\"[^>]*value=\"zibbler-[a-km-z2-9]{26}\"", page.Text);
+        var store = (Zibbles.Platform.Storage.IPlayerStore)server.Services.GetService(typeof(Zibbles.Platform.Storage.IPlayerStore))!;
+        Assert.Null(await store.FindPlayerAsync(new(TestApps.Id, typed), TestContext.Current.CancellationToken));
+    }
+
+    [Theory]
+    [InlineData("\u202Eevil")]
+    [InlineData("left\u2066right\u2069")]
+    [InlineData("mark\u200F")]
+    [InlineData("arabic\u061Cmark")]
+    [InlineData("line\u2028break")]
+    public async Task A_nickname_with_direction_controls_is_refused(string nickname)
+    {
+        var server = await servers.GetAsync(Providers.Sqlite);
+
+        var page = await PostFormAsync(server, TestApps.Id, PortalInput.NewPlayerId(), nickname);
+
+        Assert.Equal(HttpStatusCode.BadRequest, page.Status);
+        Assert.Contains("direction-changing", page.Text, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string, HttpStatusCode> BrokenForms => new()
+    {
+        { "malformed multipart", "multipart/form-data; boundary=XYZ", HttpStatusCode.BadRequest },
+        { "multipart without a boundary", "multipart/form-data", HttpStatusCode.BadRequest },
+        { "a 5 MiB form", "application/x-www-form-urlencoded", HttpStatusCode.RequestEntityTooLarge },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenForms))]
+    public async Task A_broken_or_huge_form_is_a_4xx_page_and_no_logged_failure(string caseName, string contentType, HttpStatusCode status)
+    {
+        await using var server = await PlatformServer.StartAsync(Providers.Sqlite);
+        var body = caseName == "a 5 MiB form"
+            ? "game=test-app&player=" + new string('p', 5 * 1024 * 1024)
+            : "--XYZ\r\nContent-Disposition: form-data; name=\"game\"\r\n\r\ntest-app\r\n--XY";
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/portal") { Content = new StringContent(body) };
+        request.Content.Headers.Remove("Content-Type");
+        request.Content.Headers.TryAddWithoutValidation("Content-Type", contentType);
+        // As curl sends a big body: the answer can come before the body is sent.
+        request.Headers.ExpectContinue = true;
+
+        var page = await server.Client.SendAsync(request);
+
+        Assert.Equal(status, page.Status);
+        Assert.StartsWith("text/html", page.ContentType, StringComparison.Ordinal);
+        Assert.DoesNotContain(server.Logs.Lines, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Critical", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Portal_pages_forbid_framing_sniffing_scripts_and_referrers()
+    {
+        var server = await servers.GetAsync(Providers.Sqlite);
+
+        var page = await server.Client.GetAsync("/portal?game=" + TestApps.Id);
+
+        var policy = page.Header("Content-Security-Policy")!;
+        Assert.Contains("default-src 'none'", policy, StringComparison.Ordinal);
+        Assert.Contains("frame-ancestors 'none'", policy, StringComparison.Ordinal);
+        Assert.Contains("form-action 'self'", policy, StringComparison.Ordinal);
+        Assert.DoesNotContain("unsafe", policy, StringComparison.Ordinal);
+        Assert.Equal("DENY", page.Header("X-Frame-Options"));
+        Assert.Equal("nosniff", page.Header("X-Content-Type-Options"));
+        Assert.Equal("no-referrer", page.Header("Referrer-Policy"));
+        // The page's one style block is the one the policy's hash allows.
+        var style = System.Text.RegularExpressions.Regex.Match(page.Text, "<style>(.*?)</style>").Groups[1].Value;
+        var hash = Convert.ToBase64String(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(style)));
+        Assert.Contains($"'sha256-{hash}'", policy, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -90,7 +187,7 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
         Assert.DoesNotContain("<form", page.Text, StringComparison.Ordinal);
     }
 
-    private static async Task<Answer> PostFormAsync(PlatformServer server, string game, string player, string nickname)
+    internal static async Task<Answer> PostFormAsync(PlatformServer server, string game, string player, string nickname)
     {
         using var request = new HttpRequestMessage(HttpMethod.Post, "/portal")
         {

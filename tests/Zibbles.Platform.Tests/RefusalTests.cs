@@ -125,17 +125,78 @@ public class RefusalTests(SharedServers servers) : IClassFixture<SharedServers>
     }
 
     [Fact]
-    public async Task A_failure_inside_the_service_is_a_json_error_without_a_stack_trace()
+    public async Task A_storage_failure_is_a_json_503_with_retry_after_and_no_stack_trace()
     {
         await using var server = await PlatformServer.StartAsync(Providers.Sqlite, configure: builder =>
             builder.Services.Replace(ServiceDescriptor.Singleton<Zibbles.Platform.Storage.IPlayerStore, BrokenStore>()));
 
         var answer = await server.Client.SignInAsync("anyone");
 
-        Assert.Equal(HttpStatusCode.InternalServerError, answer.Status);
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, answer.Status);
+        Assert.NotNull(answer.Header("Retry-After"));
         Assert.True(answer.IsError);
         Assert.DoesNotContain(BrokenStore.Message, answer.Text, StringComparison.Ordinal);
         Assert.DoesNotContain(" at ", answer.Text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("GET", "/no/such/path", HttpStatusCode.NotFound)]
+    [InlineData("GET", "/api/saveGameState", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("DELETE", "/api/fullinit", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("PUT", "/portal", HttpStatusCode.MethodNotAllowed)]
+    [InlineData("GET", "/avatar/not-ours.png", HttpStatusCode.NotFound)]
+    public async Task Unknown_paths_and_methods_answer_a_json_error_too(string method, string path, HttpStatusCode status)
+    {
+        var server = await servers.GetAsync(Providers.Sqlite);
+
+        using var request = new HttpRequestMessage(new HttpMethod(method), path);
+        var answer = await server.Client.SendAsync(request);
+
+        Assert.Equal(status, answer.Status);
+        AssertRefused(answer);
+        Assert.Equal("nosniff", answer.Header("X-Content-Type-Options"));
+    }
+
+    [Fact]
+    public async Task When_the_disk_falls_behind_the_full_queue_answers_503_at_once_and_the_queued_saves_still_land()
+    {
+        await using var server = await PlatformServer.StartAsync(Providers.Sqlite, new Dictionary<string, string> { ["Platform:SaveQueueLimit"] = "16" });
+        var store = (Zibbles.Platform.Storage.SqlitePlayerStore)server.Services.GetRequiredService<Zibbles.Platform.Storage.IPlayerStore>();
+        var tokens = await Task.WhenAll(Enumerable.Range(0, 27).Select(i => server.Client.TokenAsync($"queued-{i}")));
+        Task<Answer>[] queued;
+        Answer[] late;
+        await using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={store.FilePath};Pooling=False"))
+        {
+            // Another writer holds the file: the service's writer takes one save and waits, then the queue fills.
+            await other.OpenAsync(TestContext.Current.CancellationToken);
+            await using var hold = other.CreateCommand();
+            hold.CommandText = "BEGIN EXCLUSIVE";
+            await hold.ExecuteNonQueryAsync(TestContext.Current.CancellationToken);
+            var stuck = server.Client.SaveAsync(tokens[0], "queued save 0");
+            await UntilAsync(() => store.SavesTaken == 1, "the writer never took the first save");
+            queued = [stuck, .. tokens[1..17].Select((t, i) => server.Client.SaveAsync(t, $"queued save {1 + i}"))];
+            await UntilAsync(() => store.SavesWaiting == 16, "the queue never filled");
+
+            late = await Task.WhenAll(tokens[17..].Select((t, i) => server.Client.SaveAsync(t, $"queued save {17 + i}")));
+        }
+        var answers = await Task.WhenAll(queued);
+
+        Assert.All(late, a => Assert.Equal((HttpStatusCode.ServiceUnavailable, "1"), (a.Status, a.Header("Retry-After"))));
+        Assert.All(answers, a => Assert.True(a.IsOk, a.ToString()));
+        for (var i = 0; i < tokens.Length; i++)
+        {
+            Assert.Equal(i < 17 ? $"queued save {i}" : null, (await server.Client.SignInAsync($"queued-{i}")).State);
+        }
+    }
+
+    private static async Task UntilAsync(Func<bool> condition, string failure)
+    {
+        var deadline = TimeProvider.System.GetTimestamp() + 10 * TimeProvider.System.TimestampFrequency;
+        while (!condition())
+        {
+            Assert.True(TimeProvider.System.GetTimestamp() < deadline, failure);
+            await Task.Delay(5, TestContext.Current.CancellationToken);
+        }
     }
 
     private static string Body(string appId, string encData) => JsonSerializer.Serialize(new { appId, encData });

@@ -81,4 +81,25 @@ public class SaveTests
         Assert.Equal(40.25, (await server.Client.ReportScoreAsync(token, 40.25)).Json.GetProperty("best").GetDouble());
         Assert.Equal(1.0, (await server.Client.ReportScoreAsync(token, 1.0, "weekly")).Json.GetProperty("best").GetDouble());
     }
+
+    [Theory]
+    [MemberData(nameof(Providers.All), MemberType = typeof(Providers))]
+    public async Task A_player_s_leaderboards_are_capped_and_the_ones_they_have_keep_taking_scores(string provider)
+    {
+        await using var server = await PlatformServer.StartAsync(provider, new Dictionary<string, string> { ["Platform:LeaderboardsPerPlayer"] = "3" });
+        var token = await server.Client.TokenAsync("collector");
+        foreach (var board in (string[])["a", "b", "c"])
+        {
+            Assert.True((await server.Client.ReportScoreAsync(token, 1.0, board)).IsOk);
+        }
+
+        var fourth = await server.Client.ReportScoreAsync(token, 1.0, "d");
+        var existing = await server.Client.ReportScoreAsync(token, 9.0, "b");
+        var otherPlayer = await server.Client.ReportScoreAsync(await server.Client.TokenAsync("newcomer"), 2.0, "d");
+
+        Assert.Equal(System.Net.HttpStatusCode.Conflict, fourth.Status);
+        Assert.True(fourth.IsError, fourth.Text);
+        Assert.Equal(9.0, existing.Json.GetProperty("best").GetDouble());
+        Assert.True(otherPlayer.IsOk, otherPlayer.Text);
+    }
 }

@@ -2,7 +2,6 @@ using System.Buffers.Text;
 using System.Net;
 using System.Text.Json;
 using Xunit;
-using Zibbles.Platform.Storage;
 
 namespace Zibbles.Platform.Tests;
 
@@ -54,21 +53,24 @@ public class SignInTests
     }
 
     [Theory]
-    [MemberData(nameof(Providers.All), MemberType = typeof(Providers))]
-    public async Task A_player_keeps_the_newest_tokens_and_the_oldest_stops_working(string provider)
+    [InlineData("")]
+    [InlineData("https://play.example.org/")]
+    public async Task A_forged_host_header_misleads_only_its_own_answer_and_nothing_is_stored(string publicUrl)
     {
-        await using var server = await PlatformServer.StartAsync(provider);
-        var tokens = new List<string>();
-        for (var i = 0; i <= SqlPlayerStore.TokensKeptPerPlayer; i++)
-        {
-            tokens.Add(await server.Client.TokenAsync("busy-player"));
-        }
+        await using var server = await PlatformServer.StartAsync(Providers.Sqlite, new Dictionary<string, string> { ["Platform:PublicUrl"] = publicUrl });
+        var origin = publicUrl.Length > 0 ? publicUrl.TrimEnd('/') : server.BaseUrl;
 
-        Assert.True((await server.Client.SaveAsync(tokens[0], "from the oldest sign-in")).IsError);
-        foreach (var token in tokens.Skip(1))
+        using var forged = new HttpRequestMessage(HttpMethod.Post, "/api/fullinit")
         {
-            Assert.True((await server.Client.SaveAsync(token, "from a recent sign-in")).IsOk);
-        }
+            Content = new StringContent(JsonSerializer.Serialize(new { appId = TestApps.Id, encData = PlatformClient.EncData(TestApps.Id, "first-seen") }),
+                System.Text.Encoding.UTF8, "application/json"),
+        };
+        forged.Headers.Host = "evil.example";
+        var first = await server.Client.SendAsync(forged);
+        var later = await server.Client.SignInAsync("first-seen");
+
+        Assert.StartsWith(publicUrl.Length > 0 ? origin + "/avatar/" : "http://evil.example/avatar/", first.AvatarUrl, StringComparison.Ordinal);
+        Assert.StartsWith(origin + "/avatar/", later.AvatarUrl, StringComparison.Ordinal);
     }
 
     [Fact]

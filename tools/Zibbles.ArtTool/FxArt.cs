@@ -54,6 +54,12 @@ public static class FxArt
             writer.Save("fx/hint_glow.png", glow, null, Note("tint", "#FFE066"), Note("use", "behind a highlighted tube, about 1.5 times the tube's width"));
         }
 
+        using (var dark = new Surface(270, 480))
+        {
+            HintDark(dark.Canvas, 270, 480);
+            writer.Save("fx/hint_dark.png", dark, null, Note("use", "the hint guide's dark picture: stretched over the whole view, faded to about 0.8"));
+        }
+
         using (var rays = new Surface(800, 800))
         {
             Rays(rays.Canvas, 400, 400, 400);
@@ -68,6 +74,15 @@ public static class FxArt
         using var paint = new SKPaint { IsAntialias = true, Color = Colors.Alpha(SKColors.White, 0.9f) };
         c.DrawRoundRect(new SKRect(70, 70, w - 70, h - 70), 58, 58, paint);
         c.Restore();
+    }
+
+    /// <summary>Night blue rather than black, a little lighter in the middle where the board is.</summary>
+    private static void HintDark(SKCanvas c, float w, float h)
+    {
+        using var shader = SKShader.CreateRadialGradient(new SKPoint(w / 2, h * 0.55f), h * 0.62f,
+            [Colors.Hex("#1C2658"), Colors.Hex("#121A40"), Colors.Hex("#070A1E")], [0f, 0.55f, 1f], SKShaderTileMode.Clamp);
+        using var paint = new SKPaint { IsAntialias = true, Shader = shader };
+        c.DrawRect(0, 0, w, h, paint);
     }
 
     private static void Rays(SKCanvas c, float cx, float cy, float r)

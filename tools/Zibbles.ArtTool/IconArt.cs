@@ -99,23 +99,25 @@ public static class IconArt
         emoji.Draw(c, name, dest, null, rotation);
     }
 
+    /// <summary>The tutorial hand, drawn at 256 px so it stays sharp at its size on a tall screen.</summary>
     private static void Hand(ArtWriter writer, EmojiLibrary emoji, string name, bool pressed)
     {
-        using var s = new Surface(160, 160);
+        const float K = 1.6f;
+        using var s = new Surface(256, 256);
         if (pressed)
         {
-            using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 7, Color = Colors.Alpha(SKColors.White, 0.9f) };
-            s.Canvas.DrawCircle(58, 30, 24, ring);
-            ring.StrokeWidth = 4;
+            using var ring = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 7 * K, Color = Colors.Alpha(SKColors.White, 0.9f) };
+            s.Canvas.DrawCircle(58 * K, 30 * K, 24 * K, ring);
+            ring.StrokeWidth = 4 * K;
             ring.Color = Colors.Alpha(SKColors.White, 0.5f);
-            s.Canvas.DrawCircle(58, 30, 36, ring);
+            s.Canvas.DrawCircle(58 * K, 30 * K, 36 * K, ring);
         }
 
-        var dest = pressed ? new SKRect(24, 26, 140, 142) : new SKRect(20, 14, 144, 138);
+        var dest = pressed ? new SKRect(24 * K, 26 * K, 140 * K, 142 * K) : new SKRect(20 * K, 14 * K, 144 * K, 138 * K);
         Sticker(s.Canvas, emoji, "backhand-index-pointing-up-default", dest, pressed ? -8 : -4);
         writer.Save($"ui/icons/{name}.png", s, null,
             Note("emoji", "backhand-index-pointing-up-default"),
-            Note("fingertip", pressed ? new[] { 58, 30 } : new[] { 56, 22 }),
+            Note("fingertip", pressed ? new[] { 93, 48 } : new[] { 90, 35 }),
             Note("use", "tutorial hand frames (hand, hand_press); place the fingertip pixel on the target"));
     }
 

@@ -54,14 +54,14 @@ public static class UiArt
             writer.Save("ui/button_close.png", close);
         }
 
-        using (var badge = new Surface(64, 64))
+        using (var badge = new Surface(128, 128))
         {
-            Brush.Circle(badge.Canvas, 32, 33, 30, Colors.Alpha(Colors.Hex("#7A0E14"), 0.5f));
-            Brush.Circle(badge.Canvas, 32, 32, 30, SKColors.White);
-            Brush.Circle(badge.Canvas, 32, 32, 25, Colors.Hex("#F2464B"));
+            Brush.Circle(badge.Canvas, 64, 67, 60, Colors.Alpha(Colors.Hex("#7A0E14"), 0.5f));
+            Brush.Circle(badge.Canvas, 64, 64, 60, SKColors.White);
+            Brush.Circle(badge.Canvas, 64, 64, 50, Colors.Hex("#F2464B"));
             using var gloss = new SKPaint { IsAntialias = true, Color = Colors.Alpha(SKColors.White, 0.35f) };
-            badge.Canvas.DrawOval(new SKRect(16, 11, 48, 29), gloss);
-            writer.Save("ui/badge.png", badge, null, Note("use", "count badge; white number over its centre"));
+            badge.Canvas.DrawOval(new SKRect(32, 22, 96, 58), gloss);
+            writer.Save("ui/badge.png", badge, null, Note("use", "count badge (the hint button's hints left); white number over its centre"));
         }
 
         Toggles(writer);

@@ -7,6 +7,7 @@ public sealed class InputSnapshot
 {
     private readonly bool[] _down = new bool[(int)Key.Count];
     private readonly bool[] _pressed = new bool[(int)Key.Count];
+    private readonly bool[] _released = new bool[(int)Key.Count];
 
     public Vector2 Pointer { get; set; }
 
@@ -16,6 +17,7 @@ public sealed class InputSnapshot
     /// <summary>The press began this frame (also when it ended again within the frame).</summary>
     public bool PointerPressed { get; set; }
 
+    /// <summary>The press ended this frame.</summary>
     public bool PointerReleased { get; set; }
 
     /// <summary>Wheel movement this frame; positive scrolls content up (towards the top).</summary>
@@ -25,11 +27,16 @@ public sealed class InputSnapshot
 
     public bool WasPressed(Key key) => _pressed[(int)key];
 
+    public bool WasReleased(Key key) => _released[(int)key];
+
     public void SetKey(Key key, bool down, bool pressed)
     {
         _down[(int)key] = down;
         _pressed[(int)key] = pressed;
     }
+
+    /// <summary>Marks the key as let go this frame.</summary>
+    public void SetReleased(Key key, bool released) => _released[(int)key] = released;
 
     public void ClearEdges()
     {
@@ -37,5 +44,6 @@ public sealed class InputSnapshot
         PointerReleased = false;
         Wheel = 0;
         Array.Clear(_pressed);
+        Array.Clear(_released);
     }
 }

@@ -77,9 +77,11 @@ public sealed class HeadlessHost : IDisposable
         Tap(p.X, p.Y);
     }
 
+    /// <summary>Presses a key and runs the two frames of the press and the release.</summary>
     public void PressKey(Key key)
     {
         Input.PressKey(key);
+        Frame();
         Frame();
     }
 

@@ -7,6 +7,7 @@ public sealed class HeadlessInput : IInputBackend
 {
     private readonly Queue<Action<InputSnapshot>> _frames = new();
     private readonly HashSet<Key> _held = new();
+    private readonly bool[] _downBefore = new bool[(int)Key.Count];
     private Vector2 _pointer;
     private bool _down;
 
@@ -43,7 +44,7 @@ public sealed class HeadlessInput : IInputBackend
 
     public void Wheel(float notches) => _frames.Enqueue(s => s.Wheel = notches);
 
-    /// <summary>A key pressed for one frame.</summary>
+    /// <summary>A key pressed for one frame; it is let go on the frame after.</summary>
     public void PressKey(Key key) => _frames.Enqueue(s => s.SetKey(key, true, true));
 
     public void HoldKey(Key key, bool held)
@@ -74,5 +75,11 @@ public sealed class HeadlessInput : IInputBackend
 
         state.Pointer = _pointer;
         state.PointerDown = _down;
+        for (int k = 0; k < (int)Key.Count; k++)
+        {
+            bool down = state.IsDown((Key)k);
+            state.SetReleased((Key)k, _downBefore[k] && !down);
+            _downBefore[k] = down;
+        }
     }
 }

@@ -9,7 +9,13 @@ public static class Input
 
     public static bool GetKeyDown(Key key) => GameHost.Current.InputState.WasPressed(key);
 
+    /// <summary>The key was let go this frame.</summary>
+    public static bool GetKeyUp(Key key) => GameHost.Current.InputState.WasReleased(key);
+
     public static bool BackPressed => GetKeyDown(Key.Escape);
+
+    /// <summary>The back key was let go this frame: a finished press, as a phone's back button reports it.</summary>
+    public static bool BackReleased => GetKeyUp(Key.Escape);
 
     /// <summary>Pointer in viewport pixels (origin top-left).</summary>
     public static Vector2 PointerPosition
@@ -22,4 +28,7 @@ public static class Input
     }
 
     public static bool PointerDown => GameHost.Current.InputState.PointerDown;
+
+    /// <summary>The primary pointer was released this frame: the end of a tap, wherever it landed.</summary>
+    public static bool PointerReleased => GameHost.Current.InputState.PointerReleased;
 }

@@ -25,12 +25,12 @@ public sealed class ScrollView : Component
     /// <summary>How far the content is scrolled down from the top, in canvas units.</summary>
     public float Offset
     {
-        get => Content?.AnchoredPosition.Y ?? 0;
+        get => Content == null ? 0 : Content.AnchoredPosition.Y + TopRest();
         set
         {
             if (Content != null)
             {
-                Content.AnchoredPosition = new Vector2(Content.AnchoredPosition.X, Math.Clamp(value, 0, MaxOffset));
+                Content.AnchoredPosition = new Vector2(Content.AnchoredPosition.X, Math.Clamp(value, 0, MaxOffset) - TopRest());
             }
         }
     }
@@ -52,6 +52,23 @@ public sealed class ScrollView : Component
     }
 
     public void StopMovement() => _velocity = 0;
+
+    /// <summary>
+    /// How far the content's top sits above the view's top at anchored y 0: nothing for content anchored and pivoted
+    /// at the top, its height less the view's for content that rests on the bottom.
+    /// </summary>
+    private float TopRest()
+    {
+        UiElement? view = GetComponent<UiElement>();
+        if (Content == null || view == null)
+        {
+            return 0;
+        }
+
+        float viewH = view.Rect.Height;
+        float reference = (Content.AnchorMin.Y + ((Content.AnchorMax.Y - Content.AnchorMin.Y) * Content.Pivot.Y)) * viewH;
+        return reference + ((1 - Content.Pivot.Y) * Content.Rect.Height) - viewH;
+    }
 
     internal void BeginDrag(float pointerY)
     {

@@ -75,6 +75,15 @@ public sealed class Ball : Component
         return true;
     }
 
+    /// <summary>Ends a running flight at once: the ball lands where it was going and its completion runs now.</summary>
+    public void FinishMove()
+    {
+        // Completing a leg starts the next one, so finish legs until the flight is over.
+        while (_moving && Transform.DoKill(complete: true) > 0)
+        {
+        }
+    }
+
     protected override void Start() => _shaker = GetComponent<ShakerUi>();
 
     private static string Format(Vector3 v) =>

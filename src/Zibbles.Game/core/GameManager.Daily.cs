@@ -54,7 +54,7 @@ public sealed partial class GameManager
         });
     }
 
-    /// <summary>Leaves the result panel for wherever the daily was opened from.</summary>
+    /// <summary>Leaves the result panel for wherever the daily was opened from; that step lifts the overlay.</summary>
     public void LeaveDaily()
     {
         Action? back = _dailyReturn;
@@ -63,12 +63,21 @@ public sealed partial class GameManager
         {
             _daily = null;
             _dailyPanel.SceneObject.SetActive(false);
-            back?.Invoke();
-            _ui.HideOverlay(null);
+            if (back != null)
+            {
+                back();
+            }
+            else
+            {
+                ReturnToLevel();
+            }
         });
     }
 
-    public void RetryDaily() => PlayDaily(() => _dailyPanel.SceneObject.SetActive(false), _dailyReturn ?? (() => { }));
+    /// <summary>Builds the catalog level again behind the overlay, which lifts once it stands.</summary>
+    public void ReturnToLevel() => StartLevel(OnLevelRebuilt);
+
+    public void RetryDaily() => PlayDaily(() => _dailyPanel.SceneObject.SetActive(false), _dailyReturn ?? ReturnToLevel);
 
     private LevelData LevelInPlay() => _daily == null
         ? _levels.Levels[_global.CurrLevel]
@@ -110,8 +119,14 @@ public sealed partial class GameManager
         if (_dailyWanted == date && _dailyOverlayUp)
         {
             _dailyWanted = null;
-            _dailyReturn?.Invoke();
-            _ui.HideOverlay(null);
+            if (_dailyReturn is { } back)
+            {
+                back();
+            }
+            else
+            {
+                ReturnToLevel();
+            }
         }
     }
 

@@ -1,21 +1,89 @@
-using Zibbles.Engine;
+using Zibbles.Infra;
 
 namespace Zibbles.Core;
 
-/// <summary>The first level's guide. The guided hand arrives with the tutorial; the level plays freely until then.</summary>
+/// <summary>
+/// The first level played as a guided tutorial: a hand points at the one tube that accepts a tap; a tap elsewhere
+/// shakes that tube. Four guided taps make the two moves that solve the level.
+/// </summary>
 public sealed partial class GameManager
 {
-    private void StartTutorial()
+    /// <summary>Lift from tube 2, drop on 0, lift from 1, drop on 2: board positions of the authored first level.</summary>
+    private static readonly int[] GuidedTubes = [2, 0, 1, 2];
+
+    private Action<EventParams?>? _correctTubeHandler;
+    private Action<EventParams?>? _wrongTubeHandler;
+    private bool _tutorialRunning;
+
+    public int TutorialStep => _tutorialStep;
+
+    public void StartTutorial()
     {
-        _tutorialStep = 0;
-        _ui.BottomPanel.SetActive(true);
+        _ui.BottomPanel.SetActive(false);
         _ui.SkipButton.SetActive(false);
-        Log.Info("tutorial: start, step " + _tutorialStep);
+        _tutorialStep = -1;
+        SimpleEventManager bus = SimpleEventManager.Get();
+        bus.Subscribe(Events.Game.WrongTubeClicked, _wrongTubeHandler ??= OnWrongTubeClicked);
+        bus.Subscribe(Events.Game.CorrectTubeClicked, _correctTubeHandler ??= OnCorrectTubeClicked);
+        _tutorialRunning = true;
+        NextGuideStep();
     }
 
-    private void FinishTutorial()
+    public void NextGuideStep()
     {
-        _tutorialStep = -1;
-        Log.Info("tutorial: finish");
+        _tutorialStep++;
+        foreach (Tube t in Tubes)
+        {
+            t.SetTouchable(false);
+        }
+
+        int guided = GetCurrTubeInGuide();
+        if (guided >= 0)
+        {
+            Tube tube = _tubes![guided];
+            tube.SetTouchable(true);
+            _ui.Guide.ShowHandOn(tube.Transform);
+        }
+    }
+
+    public int GetCurrTubeInGuide() =>
+        _tutorialStep >= 0 && _tutorialStep < GuidedTubes.Length ? GuidedTubes[_tutorialStep] : -1;
+
+    public void OnCorrectTubeClicked(EventParams? eventParams) => NextGuideStep();
+
+    public void OnWrongTubeClicked(EventParams? eventParams)
+    {
+        int guided = GetCurrTubeInGuide();
+        if (guided >= 0)
+        {
+            _tubes![guided].DoNotifyShake();
+        }
+    }
+
+    public void FinishTutorial()
+    {
+        SimpleEventManager bus = SimpleEventManager.Get();
+        bus.Unsubscribe(Events.Game.WrongTubeClicked, _wrongTubeHandler);
+        bus.Unsubscribe(Events.Game.CorrectTubeClicked, _correctTubeHandler);
+        _tutorialRunning = false;
+        _ui.Guide.Hide();
+    }
+
+    /// <summary>
+    /// A board rewritten by a hint, or a level left for another, no longer fits the guided moves: the player goes on
+    /// freely instead of being left with a hand pointing at the wrong tube.
+    /// </summary>
+    private void EndTutorialGuidance()
+    {
+        if (!_tutorialRunning)
+        {
+            return;
+        }
+
+        FinishTutorial();
+        foreach (Tube t in Tubes)
+        {
+            t.SetTouchable(true);
+        }
     }
 }

@@ -162,6 +162,7 @@ public sealed partial class GameManager : Component
 
     private void StartLevel(Action? onComplete)
     {
+        EndTutorialGuidance();
         _ui.GameOverScreen.SceneObject.SetActive(false);
         ClearLevel();
         _selectedGroup = _skins.GetGroup(_global.SelectedGroup);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Zibbles.Engine;
 using Zibbles.Infra;
@@ -15,6 +14,8 @@ public sealed class Tube : Component
 
     public static float AnimFactor { get; set; } = 1f;
 
+    public const float HintEffectSeconds = 3f;
+
     /// <summary>Ball pitch of a tube that does not override it.</summary>
     public const float DefaultBallSize = 0.273f;
 
@@ -24,10 +25,14 @@ public sealed class Tube : Component
     public TubeClickHandler _tubeClickHandler = null!;
     public Prefab? _pfHintEffect;
     public SpriteRenderer? _spriteRenderer;
+
+    /// <summary>The glass drawn over the resting balls; it moves with the tube's drawing order.</summary>
+    public SpriteRenderer? _glassRenderer;
     private int _id;
     private List<Ball> _balls = new();
     private bool _touchable;
     private ShakerUi? _shaker;
+    private SceneObject? _hintEffect;
 
     public event Action<Tube>? OnTubeClicked;
 
@@ -144,6 +149,10 @@ public sealed class Tube : Component
         }
 
         _balls.Clear();
+
+        // A new board must not sparkle with the last one's hint.
+        SceneObject.Destroy(_hintEffect);
+        _hintEffect = null;
     }
 
     public void SetTouchable(bool touchable) => _touchable = touchable;
@@ -195,6 +204,11 @@ public sealed class Tube : Component
             _spriteRenderer.SortingOrder += amount;
         }
 
+        if (_glassRenderer != null)
+        {
+            _glassRenderer.SortingOrder += amount;
+        }
+
         foreach (Ball b in _balls)
         {
             b.SetSortingOrder(b.SortingOrder + amount);
@@ -208,9 +222,16 @@ public sealed class Tube : Component
             return;
         }
 
+        SceneObject.Destroy(_hintEffect);
         SceneObject fx = _pfHintEffect.Instantiate(Transform);
-        StartRoutine(DestroyLater(fx, 3f));
+        _hintEffect = fx;
+
+        // Timed on the clock, not by a routine of this tube: routines stop while the tube's layout is switched off.
+        new Sequence().AppendInterval(HintEffectSeconds).AppendCallback(() => SceneObject.Destroy(fx)).Owner = fx;
     }
+
+    /// <summary>The live hint effect, until it removes itself.</summary>
+    public SceneObject? HintEffect => _hintEffect is { IsDestroyed: false } fx ? fx : null;
 
     public Vector3 SlotPosition(int slot)
     {
@@ -229,11 +250,14 @@ public sealed class Tube : Component
 
     public float ApproachHeight => Transform.Position.Y + _offsetY + (_ballSize * _maxBalls);
 
+    // Touchable from the moment the tube is switched on, not at its first update: a level made ready in the same
+    // frame (the tutorial makes all tubes but one untouchable) must not be overridden.
+    protected override void Awake() => _touchable = true;
+
     protected override void Start()
     {
         _tubeClickHandler.OnClicked += HandleOnTubeClicked;
         _shaker = GetComponent<ShakerUi>();
-        _touchable = true;
     }
 
     protected override void OnDestroy() => _tubeClickHandler.OnClicked -= HandleOnTubeClicked;
@@ -261,11 +285,5 @@ public sealed class Tube : Component
             Shake(0.3f);
             GameManager.Instance?.AudioManager.PlaySfx(SfxType.Hint);
         }
-    }
-
-    private static IEnumerator DestroyLater(SceneObject fx, float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        SceneObject.Destroy(fx);
     }
 }

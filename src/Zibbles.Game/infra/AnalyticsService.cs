@@ -6,19 +6,19 @@ namespace Zibbles.Infra;
 /// <summary>Game events for the debug log.</summary>
 public static class AnalyticsService
 {
-    public static void LevelStart(int level)
-    {
-        if (Consts.Debug)
-        {
-            Log.Info("analytics: level_start " + level);
-        }
-    }
+    public static void LevelStart(int level) => Send("level_start", level);
 
-    public static void LevelComplete(int level)
+    public static void LevelComplete(int level) => Send("level_complete", level);
+
+    public static void HintClicked(int level) => Send("hint_clicked", level);
+
+    public static void HintCompleted(int level) => Send("hint_complete", level);
+
+    private static void Send(string name, int level)
     {
         if (Consts.Debug)
         {
-            Log.Info("analytics: level_complete " + level);
+            Log.Info("analytics: " + name + " " + level);
         }
     }
 

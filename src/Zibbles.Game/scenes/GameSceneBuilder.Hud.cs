@@ -30,7 +30,8 @@ public sealed partial class GameSceneBuilder
         var moreLevels = BuildMoreLevels(root);
         _dailyPanel = BuildDailyResult(root);
         var update = BuildUpdate(root);
-        Guide guide = UiKit.Stretched("Guide", root).SceneObject.AddComponent<Guide>();
+        Guide guide = GuideBuilder.BuildGuide(root, _assets);
+        _hintGuideInputBlock = GuideBuilder.BuildInputBlock(root);
 
         UiElement overlay = UiKit.Stretched("Overlay", root);
         UiImage overlayImage = UiKit.Image(overlay, OverlayColor);

@@ -55,6 +55,17 @@ public sealed partial class GameSceneBuilder
     private void DailyButton(UiElement screen, Action onClick) =>
         UiKit.KeyButton("DailyButton", screen.Transform, UiKit.Center, new Vector2(0, -660), new Vector2(560, 170), _kit.Orange, "DailyButton", 64, onClick);
 
+    /// <summary>On the map, across from the close button: a round button with a star and its caption on a pill under it.</summary>
+    private void MapDailyButton(UiElement map, Action onClick)
+    {
+        UiKit.RoundButton("DailyButton", map.Transform, UiKit.TopLeft, new Vector2(125, -125), 150, _kit.RoundOrange, _kit.Icon("star"), onClick);
+        UiElement caption = UiKit.Element("DailyCaption", map.Transform, UiKit.TopLeft, new Vector2(125, -232), new Vector2(250, 58));
+        UiKit.Image(caption, Color.White, _kit.Pill, sliced: true).RaycastTarget = false;
+        UiElement text = UiKit.Stretched("Text", caption.Transform);
+        text.SizeDelta = new Vector2(-30, -6);
+        UiKit.Label(text, "DailyButton", 34, Color.White).ShadowColor = null;
+    }
+
     /// <summary>The daily puzzle's own small panel: title, stars and moves, streak, reward, and the way back.</summary>
     private DailyResultPanel BuildDailyResult(Transform root)
     {

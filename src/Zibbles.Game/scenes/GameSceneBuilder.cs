@@ -13,6 +13,7 @@ public sealed partial class GameSceneBuilder
     private readonly GameContent _content;
     private readonly GameOptions _options;
     private AssetStore _assets = null!;
+    private SceneObject _hintGuideInputBlock = null!;
     private KitArt _kit = null!;
 
     public GameSceneBuilder(GameContent content, GameOptions options)
@@ -51,6 +52,8 @@ public sealed partial class GameSceneBuilder
         gm._ui = ui;
         gm._worldContainer = world.Transform;
         gm._winFx = winFx;
+        gm._hintBg = GuideBuilder.BuildHintBg(_assets);
+        gm._hintGuideInputBlock = _hintGuideInputBlock;
         gm._camera = camera;
         gm._normalLevelSize = _content.Layouts.NormalLevelSize;
         gm._bigLevelSize = _content.Layouts.BigLevelSize;
@@ -167,6 +170,8 @@ public sealed partial class GameSceneBuilder
         SpriteRenderer fr = front.AddComponent<SpriteRenderer>();
         fr.Sprite = _assets.Sprite(BoardArt.TubeFront, ppu, pivot: new Vector2(0.5f, BoardArt.TubePivotY));
         fr.SortingOrder = 50;
+        tube._glassRenderer = fr;
+        tube._pfHintEffect = GuideBuilder.HintEffect(_assets, tube._ballSize);
 
         float height = BoardArt.TubeHeightPixels / ppu;
         BoxCollider2D col = o.AddComponent<BoxCollider2D>();

@@ -14,7 +14,11 @@ public sealed class MoreLevelsScreen : Component
     {
         GameManager game = GameManager.Instance!;
         game.AudioManager.PlaySfx(SfxType.Tap);
-        game.PlayDaily(() => SceneObject.SetActive(false), Show);
+        game.PlayDaily(() => SceneObject.SetActive(false), () =>
+        {
+            Show();
+            game.Ui.HideOverlay(null);
+        });
     }
 
     public void Close()

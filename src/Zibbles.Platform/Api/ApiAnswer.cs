@@ -19,16 +19,24 @@ internal static class ApiAnswer
             members(writer);
             writer.WriteEndObject();
         }
+        await SendAsync(context, status, buffer.WrittenMemory).ConfigureAwait(false);
+    }
+
+    // Every accepted save answers this; written once, not per request.
+    private static readonly byte[] Ok = """{"ok":true}"""u8.ToArray();
+
+    public static Task OkAsync(HttpContext context) => SendAsync(context, StatusCodes.Status200OK, Ok);
+
+    public static Task ErrorAsync(HttpContext context, int status, string message) =>
+        WriteAsync(context, status, w => w.WriteString("error", message));
+
+    private static async Task SendAsync(HttpContext context, int status, ReadOnlyMemory<byte> body)
+    {
         var response = context.Response;
         response.StatusCode = status;
         response.ContentType = "application/json; charset=utf-8";
         response.Headers.CacheControl = "no-store";
-        response.ContentLength = buffer.WrittenCount;
-        await response.Body.WriteAsync(buffer.WrittenMemory, context.RequestAborted).ConfigureAwait(false);
+        response.ContentLength = body.Length;
+        await response.Body.WriteAsync(body, context.RequestAborted).ConfigureAwait(false);
     }
-
-    public static Task OkAsync(HttpContext context) => WriteAsync(context, StatusCodes.Status200OK, w => w.WriteBoolean("ok", true));
-
-    public static Task ErrorAsync(HttpContext context, int status, string message) =>
-        WriteAsync(context, status, w => w.WriteString("error", message));
 }

@@ -1,4 +1,8 @@
+using System.Globalization;
+using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Zibbles.Platform.Avatars;
+using Zibbles.Platform.Hosting;
+using Zibbles.Platform.Storage;
 
 namespace Zibbles.Platform.Api;
 
@@ -9,13 +13,26 @@ internal static class ApiEndpoints
     public const string SaveGameState = "/api/saveGameState";
     public const string ReportScore = "/api/reportScore";
     public const string Health = "/healthz";
+    public const string Ready = "/readyz";
+
+    // A full queue drains in well under a second; an outage is worth a longer pause.
+    public const int BusyRetrySeconds = 1;
+    public const int UnavailableRetrySeconds = 5;
 
     public static void Map(IEndpointRouteBuilder routes)
     {
-        routes.MapPost(FullInit, Guard(FullInitEndpoint.HandleAsync));
+        routes.MapPost(FullInit, Guard(FullInitEndpoint.HandleAsync)).RequireRateLimiting(RateLimits.SignIn);
         routes.MapPost(SaveGameState, Guard(SaveGameStateEndpoint.HandleAsync));
         routes.MapPost(ReportScore, Guard(ReportScoreEndpoint.HandleAsync));
+        // Liveness: the process answers. Readiness: storage can take a save now.
         routes.MapGet(Health, () => Results.Text("ok"));
+        routes.MapHealthChecks(Ready, new Microsoft.AspNetCore.Diagnostics.HealthChecks.HealthCheckOptions
+        {
+            Predicate = check => check.Tags.Contains(StorageHealthCheck.Tag),
+            ResponseWriter = (context, report) => report.Status == HealthStatus.Healthy
+                ? ApiAnswer.WriteAsync(context, context.Response.StatusCode, w => w.WriteString("status", "ready"))
+                : ApiAnswer.WriteAsync(context, context.Response.StatusCode, w => w.WriteString("error", "Storage is unavailable.")),
+        });
         routes.MapGet(AvatarLinks.PathPrefix + "{file}", (string file) =>
         {
             var seed = AvatarLinks.ParseFileName(file);
@@ -41,5 +58,20 @@ internal static class ApiEndpoints
                 : "The request could not be read.";
             await ApiAnswer.ErrorAsync(context, bad.StatusCode, message).ConfigureAwait(false);
         }
+        catch (StoreBusyException)
+        {
+            await UnavailableAsync(context, BusyRetrySeconds, "The service is busy: try again in a moment.").ConfigureAwait(false);
+        }
+        catch (Exception e) when (StorageFailure.Is(e))
+        {
+            context.RequestServices.GetRequiredService<FailureLog>().Record(StorageFailure.Kind, e);
+            await UnavailableAsync(context, UnavailableRetrySeconds, "Storage is unavailable: try again shortly.").ConfigureAwait(false);
+        }
     };
+
+    private static Task UnavailableAsync(HttpContext context, int retrySeconds, string message)
+    {
+        context.Response.Headers.RetryAfter = retrySeconds.ToString(CultureInfo.InvariantCulture);
+        return ApiAnswer.ErrorAsync(context, StatusCodes.Status503ServiceUnavailable, message);
+    }
 }

@@ -30,7 +30,7 @@ internal static class FullInitEndpoint
         var userId = ReadUserId(JsonBody.String(root, "encData", int.MaxValue), app);
 
         var player = new PlayerKey(app.Id, userId);
-        var ifNew = new NewPlayer(DefaultNickname(userId), AvatarLinks.For(context, options, player));
+        var ifNew = new NewPlayer(DefaultNickname(userId));
         var token = AccessToken.Create();
         var profile = await store.SignInAsync(player, ifNew, AccessToken.Hash(token), CancellationToken.None).ConfigureAwait(false);
 
@@ -38,7 +38,7 @@ internal static class FullInitEndpoint
         {
             w.WriteStartObject("user");
             w.WriteString("nickname", profile.Nickname);
-            w.WriteString("avatarUrl", profile.AvatarUrl);
+            w.WriteString("avatarUrl", AvatarLinks.For(context, options, player));
             w.WriteEndObject();
             w.WriteString("token", token);
             if (profile.State is not null)
@@ -77,7 +77,7 @@ internal static class FullInitEndpoint
         }
     }
 
-    /// <summary>A new player is called by their id until they pick a name, cut short without splitting a character.</summary>
+    /// <summary>A player who arrives by a launch link is called by their id until they pick a name; only they see it.</summary>
     internal static string DefaultNickname(string userId)
     {
         if (userId.Length <= MaxNicknameLength)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Zibbles.Platform.Api;
@@ -20,15 +21,22 @@ internal static class JsonBody
         }
         var tooLarge = request.ContentLength > limit;
         using var body = new MemoryStream(tooLarge ? 0 : (int)Math.Min(request.ContentLength ?? 4096, limit));
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = await request.Body.ReadAsync(chunk, ct).ConfigureAwait(false)) > 0)
+        var chunk = ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
         {
-            tooLarge |= body.Length + read > limit;
-            if (!tooLarge)
+            int read;
+            while ((read = await request.Body.ReadAsync(chunk, ct).ConfigureAwait(false)) > 0)
             {
-                body.Write(chunk, 0, read);
+                tooLarge |= body.Length + read > limit;
+                if (!tooLarge)
+                {
+                    body.Write(chunk, 0, read);
+                }
             }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chunk);
         }
         if (tooLarge)
         {

@@ -20,7 +20,8 @@ internal static class ReportScoreEndpoint
             ? JsonBody.String(root, "leaderboardId", MaxLeaderboardIdLength, allowEmpty: true)
             : "";
 
-        var best = await request.Store.ReportScoreAsync(request.Player, leaderboard, score, CancellationToken.None).ConfigureAwait(false);
+        var best = await request.Store.ReportScoreAsync(request.Player, leaderboard, score, CancellationToken.None).ConfigureAwait(false)
+            ?? throw new ApiRefusal(StatusCodes.Status409Conflict, "This player has scores on as many leaderboards as the service keeps.");
         await ApiAnswer.WriteAsync(context, StatusCodes.Status200OK, w =>
         {
             w.WriteBoolean("ok", true);

@@ -10,6 +10,10 @@ internal static class AvatarLinks
     public const string PathPrefix = "/avatar/";
     public const int SeedHexLength = 16;
 
+    /// <summary>
+    /// Built for each answer, never stored: from the configured public address, or from this request's own when none
+    /// is set, so a forged Host header can only ever mislead the client that sent it.
+    /// </summary>
     public static string For(HttpContext context, PlatformOptions options, PlayerKey player)
     {
         var origin = options.PublicUrl.Length > 0
@@ -18,12 +22,13 @@ internal static class AvatarLinks
         return $"{origin}{PathPrefix}{Seed(player)}.png";
     }
 
-    public static string Seed(PlayerKey player)
-    {
-        // Ids cannot hold NUL, so it separates the two parts without ambiguity.
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes($"{player.AppId}\0{player.UserId}"));
-        return Convert.ToHexStringLower(hash.AsSpan(0, SeedHexLength / 2));
-    }
+    public static string Seed(PlayerKey player) => Convert.ToHexStringLower(Hash(player).AsSpan(0, SeedHexLength / 2));
+
+    /// <summary>A name for a player who has not picked one; from the hash, since the id itself is their secret.</summary>
+    public static string DefaultNickname(PlayerKey player) => "Zibbler " + Convert.ToHexString(Hash(player).AsSpan(12, 3));
+
+    // Ids cannot hold NUL, so it separates the two parts without ambiguity.
+    private static byte[] Hash(PlayerKey player) => SHA256.HashData(Encoding.UTF8.GetBytes($"{player.AppId}\0{player.UserId}"));
 
     /// <summary>The seed of a file name like "0123456789abcdef.png", or null when it is not one of ours.</summary>
     public static byte[]? ParseFileName(string fileName)

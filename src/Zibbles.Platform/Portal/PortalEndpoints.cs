@@ -1,16 +1,31 @@
-using Microsoft.Extensions.Options;
+using Microsoft.AspNetCore.Http.Features;
 using Zibbles.Platform.Avatars;
+using Zibbles.Platform.Hosting;
 using Zibbles.Platform.Storage;
 
 namespace Zibbles.Platform.Portal;
 
 /// <summary>
-/// GET /portal?game=APPID shows the player form; POST /portal creates or finds the player and shows the launch link.
-/// The player id travels in the form body, not the address, so it stays out of request logs.
+/// GET /portal?game=APPID shows the player form; POST /portal finds the player, or creates one under a generated id,
+/// and shows the launch link. The player id travels in the form body, not the address, so it stays out of request logs.
 /// </summary>
 internal static class PortalEndpoints
 {
     public const string Path = "/portal";
+
+    // The form holds three short fields; anything much bigger is not our form.
+    public const int MaxFormBytes = 16 * 1024;
+
+    private static readonly FormOptions FormLimits = new()
+    {
+        BufferBody = false,
+        ValueCountLimit = 16,
+        KeyLengthLimit = 64,
+        ValueLengthLimit = 1024,
+        MultipartBodyLengthLimit = MaxFormBytes,
+        MultipartHeadersCountLimit = 8,
+        MultipartHeadersLengthLimit = 1024,
+    };
 
     public static void Map(IEndpointRouteBuilder routes)
     {
@@ -22,8 +37,12 @@ internal static class PortalEndpoints
                 ? Html(PortalPage.UnknownGame(gameId), StatusCodes.Status404NotFound)
                 : Html(PortalPage.SignInForm(app, PortalInput.NewPlayerId(), null));
         });
-        routes.MapPost(Path, (Func<HttpContext, Task<IResult>>)HandlePostAsync);
+        routes.MapPost(Path, (Func<HttpContext, Task<IResult>>)HandlePostAsync).RequireRateLimiting(RateLimits.Portal);
     }
+
+    /// <summary>Writes a whole page outside an endpoint (the rate limiter's refusal).</summary>
+    public static Task WritePageAsync(HttpContext context, string page, int status) =>
+        Html(page, status).ExecuteAsync(context);
 
     private static async Task<IResult> HandlePostAsync(HttpContext context)
     {
@@ -31,7 +50,25 @@ internal static class PortalEndpoints
         {
             return Html(PortalPage.UnknownGame(null), StatusCodes.Status400BadRequest);
         }
-        var form = await context.Request.ReadFormAsync(context.RequestAborted).ConfigureAwait(false);
+        if (context.Request.ContentLength > MaxFormBytes)
+        {
+            return Html(PortalPage.Problem("The form is larger than this page ever sends."), StatusCodes.Status413PayloadTooLarge);
+        }
+        IFormCollection form;
+        try
+        {
+            form = await context.Request.ReadFormAsync(FormLimits, context.RequestAborted).ConfigureAwait(false);
+        }
+        catch (BadHttpRequestException bad)
+        {
+            return Html(PortalPage.Problem("The form could not be read."), bad.StatusCode);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            // Malformed multipart, limits exceeded, or a body cut short.
+            return Html(PortalPage.Problem("The form could not be read."), StatusCodes.Status400BadRequest);
+        }
+
         var gameId = form["game"].ToString();
         var app = context.RequestServices.GetRequiredService<AppRegistry>().Find(gameId);
         if (app is null)
@@ -49,14 +86,37 @@ internal static class PortalEndpoints
         if (nickname is null)
         {
             return Html(PortalPage.SignInForm(app, playerId,
-                $"A nickname has at most {PortalInput.MaxNicknameLength} characters and no control characters."),
+                $"A nickname has at most {PortalInput.MaxNicknameLength} characters and no control or direction-changing characters."),
                 StatusCodes.Status400BadRequest);
         }
 
-        var options = context.RequestServices.GetRequiredService<IOptions<PlatformOptions>>().Value;
-        var player = new PlayerKey(app.Id, playerId);
-        var ifNew = new NewPlayer(nickname.Length > 0 ? nickname : playerId, AvatarLinks.For(context, options, player));
+        try
+        {
+            return await ShowPlayerAsync(context, app, playerId, nickname).ConfigureAwait(false);
+        }
+        catch (Exception e) when (StorageFailure.Is(e))
+        {
+            context.RequestServices.GetRequiredService<FailureLog>().Record(StorageFailure.Kind, e);
+            return Html(PortalPage.Problem("Player data is unavailable right now: try again shortly."), StatusCodes.Status503ServiceUnavailable);
+        }
+    }
+
+    private static async Task<IResult> ShowPlayerAsync(HttpContext context, AppRegistration app, string playerId, string nickname)
+    {
         var store = context.RequestServices.GetRequiredService<IPlayerStore>();
+        var player = new PlayerKey(app.Id, playerId);
+        if (await store.FindPlayerAsync(player, CancellationToken.None).ConfigureAwait(false) is { } existing)
+        {
+            return Html(PortalPage.Ready(app, playerId, existing.Nickname, isNew: false));
+        }
+        // The id is the player's only secret, so a new player only ever gets one that cannot be guessed.
+        if (!PortalInput.IsGeneratedId(playerId))
+        {
+            return Html(PortalPage.SignInForm(app, PortalInput.NewPlayerId(),
+                $"No player has the id \"{playerId}\". A new player gets the generated id offered here: keep it, or type the id you played with before."),
+                StatusCodes.Status400BadRequest);
+        }
+        var ifNew = new NewPlayer(nickname.Length > 0 ? nickname : AvatarLinks.DefaultNickname(player));
         var (profile, created) = await store.EnsurePlayerAsync(player, ifNew, CancellationToken.None).ConfigureAwait(false);
         return Html(PortalPage.Ready(app, playerId, profile.Nickname, created));
     }

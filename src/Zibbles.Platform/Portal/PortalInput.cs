@@ -14,7 +14,29 @@ internal static class PortalInput
     // No 0/o or 1/l: ids get read aloud and typed by hand.
     private const string IdAlphabet = "abcdefghijkmnpqrstuvwxyz23456789";
 
-    public static string NewPlayerId() => "zibbler-" + RandomNumberGenerator.GetString(IdAlphabet, 10);
+    public const string IdPrefix = "zibbler-";
+
+    // 26 symbols of 32 kinds: 130 random bits, since knowing the id is what lets a game sign in as the player.
+    public const int IdRandomLength = 26;
+
+    public static string NewPlayerId() => IdPrefix + RandomNumberGenerator.GetString(IdAlphabet, IdRandomLength);
+
+    /// <summary>Whether the id has the shape of one made by <see cref="NewPlayerId"/>.</summary>
+    public static bool IsGeneratedId(string id)
+    {
+        if (id.Length != IdPrefix.Length + IdRandomLength || !id.StartsWith(IdPrefix, StringComparison.Ordinal))
+        {
+            return false;
+        }
+        foreach (var c in id.AsSpan(IdPrefix.Length))
+        {
+            if (!IdAlphabet.Contains(c, StringComparison.Ordinal))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
 
     public static bool IsValidPlayerId(string id)
     {
@@ -32,7 +54,7 @@ internal static class PortalInput
         return true;
     }
 
-    /// <summary>The trimmed nickname, or null when it is too long or holds control characters.</summary>
+    /// <summary>The trimmed nickname, or null when it is too long or holds control or bidirectional-override characters.</summary>
     public static string? CleanNickname(string nickname)
     {
         var trimmed = nickname.Trim();
@@ -42,11 +64,14 @@ internal static class PortalInput
         }
         foreach (var c in trimmed)
         {
-            if (char.IsControl(c))
+            if (char.IsControl(c) || IsDirectionControl(c) || c is '\u2028' or '\u2029')
             {
                 return null;
             }
         }
         return trimmed;
     }
+
+    // Marks, embeddings, overrides and isolates: they can turn a name, and the text after it, backwards.
+    private static bool IsDirectionControl(char c) => c is '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
 }

@@ -15,6 +15,11 @@ internal static class PortalPage
         "button{margin-top:1rem;padding:.5rem 1.2rem;font-size:1rem}pre{background:#f2f2f2;padding:.8rem;white-space:pre-wrap;word-break:break-all}" +
         ".error{color:#a00}.hint{color:#666;font-size:.9rem}";
 
+    /// <summary>The page's policy: nothing but its own inline style and posting back to itself.</summary>
+    public static readonly string ContentSecurityPolicy =
+        $"default-src 'none'; style-src 'sha256-{Convert.ToBase64String(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(Style)))}'; " +
+        "form-action 'self'; frame-ancestors 'none'; base-uri 'none'";
+
     public static string LaunchLink(string playerId) => LaunchLinkPrefix + playerId;
 
     public static string Command(string playerId) => $"{GameCommand}\"{LaunchLink(playerId)}\"";
@@ -33,7 +38,7 @@ internal static class PortalPage
             .Append("<input type=\"text\" id=\"player\" name=\"player\" required maxlength=\"").Append(PortalInput.MaxPlayerIdLength)
             .Append("\" value=\"").Append(Encode(suggestedId)).Append("\">")
             .Append("<p class=\"hint\">Keep this new id, or type the id you played with before to go on as that player. ")
-            .Append("Letters, digits, dot, dash and underscore.</p>")
+            .Append("The id works like a password: whoever knows it can play, and save, as you.</p>")
             .Append("<label for=\"nickname\">Nickname (for a new player)</label>")
             .Append("<input type=\"text\" id=\"nickname\" name=\"nickname\" maxlength=\"").Append(PortalInput.MaxNicknameLength).Append("\">")
             .Append("<button type=\"submit\">Play</button></form>");
@@ -49,7 +54,15 @@ internal static class PortalPage
             .Append("<p>Launch link: <a href=\"").Append(Encode(link)).Append("\">").Append(Encode(link)).Append("</a></p>")
             .Append("<p>Or start the game from the project folder, connected as this player:</p>")
             .Append("<pre><code>").Append(Encode(Command(playerId))).Append("</code></pre>")
+            .Append("<p class=\"hint\">Keep the link to yourself: it is your password for this game.</p>")
             .Append("<p><a href=\"?game=").Append(Encode(Uri.EscapeDataString(app.Id))).Append("\">Use another player</a></p>");
+        return End(html);
+    }
+
+    public static string Problem(string message)
+    {
+        var html = Begin("Zibbles portal");
+        html.Append("<p class=\"error\">").Append(Encode(message)).Append("</p>");
         return End(html);
     }
 

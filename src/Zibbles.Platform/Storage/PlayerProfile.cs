@@ -1,4 +1,4 @@
 namespace Zibbles.Platform.Storage;
 
-/// <summary>What a sign-in hands back: the player's face and the last save accepted for them (null before the first).</summary>
-internal sealed record PlayerProfile(string Nickname, string AvatarUrl, string? State);
+/// <summary>What a sign-in hands back: the player's name and the last save accepted for them (null before the first).</summary>
+internal sealed record PlayerProfile(string Nickname, string? State);

@@ -1,28 +1,58 @@
 using System.Data.Common;
+using System.Globalization;
 
 namespace Zibbles.Platform.Storage;
 
 /// <summary>
 /// The store over plain ADO.NET. The statements are written in the SQL that SQLite and PostgreSQL share, so the two
-/// providers differ only in how they connect and in their table definitions. Every value goes in as a parameter.
+/// providers differ only in how they connect, their table definitions and how they commit a group of saves. Every
+/// value goes in as a parameter.
 /// </summary>
-internal abstract class SqlPlayerStore(TimeProvider clock) : IPlayerStore
+internal abstract partial class SqlPlayerStore : IPlayerStore, IAsyncDisposable
 {
-    // Enough for a player on a few machines at once; older sign-ins lose their token so the table stays bounded.
-    internal const int TokensKeptPerPlayer = 8;
-
+    // Avatar links are built per answer from the configured address; the old column stays empty.
     private const string InsertPlayerIfNew =
-        "INSERT INTO players (app_id, user_id, nickname, avatar_url, created_ms) VALUES (@app, @user, @nickname, @avatar, @now) " +
+        "INSERT INTO players (app_id, user_id, nickname, avatar_url, created_ms) VALUES (@app, @user, @nickname, '', @now) " +
         "ON CONFLICT (app_id, user_id) DO NOTHING";
 
-    private const string SelectProfile =
-        "SELECT nickname, avatar_url, state FROM players WHERE app_id = @app AND user_id = @user";
+    private const string SelectProfile = "SELECT nickname, state FROM players WHERE app_id = @app AND user_id = @user";
+
+    // Retires what has expired, then the least recently used beyond the cap, but never a token used within the day.
+    private const string RetireTokens =
+        "DELETE FROM tokens WHERE app_id = @app AND user_id = @user AND (last_used_ms < @expired OR (last_used_ms < @dayAgo AND id NOT IN " +
+        "(SELECT id FROM tokens WHERE app_id = @app AND user_id = @user ORDER BY last_used_ms DESC, id DESC LIMIT @keep)))";
+
+    private readonly TimeProvider _clock;
+    private readonly SaveQueue _saves;
+
+    protected SqlPlayerStore(TimeProvider clock, StoreLimits limits, int saveLanes)
+    {
+        _clock = clock;
+        Limits = limits;
+        _saves = new SaveQueue(saveLanes, limits.SaveQueueLimit, CommitSavesAsync);
+    }
+
+    public StoreLimits Limits { get; }
+
+    /// <summary>Saves waiting for the next group commit.</summary>
+    public int SavesWaiting => _saves.Waiting;
+
+    /// <summary>Saves taken into a group commit since the start.</summary>
+    public long SavesTaken => _saves.Taken;
 
     public abstract string Description { get; }
 
     protected abstract IReadOnlyList<string> SchemaStatements { get; }
 
     protected abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
+
+    /// <summary>Writes every save of the batch in one transaction, setting each one's Saved; one lane commits at a time.</summary>
+    protected abstract Task CommitSavesAsync(int lane, List<PendingSave> batch, CancellationToken ct);
+
+    /// <summary>Brings tables made by an older version up to date; runs inside the schema transaction.</summary>
+    protected abstract Task AddMissingColumnsAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct);
+
+    public abstract Task CheckAsync(CancellationToken ct);
 
     /// <summary>Runs a unit of writes; a provider that needs writers in single file overrides this.</summary>
     protected virtual async Task<T> WriteAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken ct)
@@ -40,6 +70,11 @@ internal abstract class SqlPlayerStore(TimeProvider clock) : IPlayerStore
             {
                 await ExecuteAsync(connection, transaction, statement, ct).ConfigureAwait(false);
             }
+            await AddMissingColumnsAsync(connection, transaction, ct).ConfigureAwait(false);
+            // Tokens from before last-use times count as used when they were made.
+            await ExecuteAsync(connection, transaction, "UPDATE tokens SET last_used_ms = created_ms WHERE last_used_ms = 0", ct).ConfigureAwait(false);
+            await ExecuteAsync(connection, transaction, "CREATE INDEX IF NOT EXISTS tokens_by_use ON tokens (app_id, user_id, last_used_ms)", ct)
+                .ConfigureAwait(false);
             await transaction.CommitAsync(ct).ConfigureAwait(false);
             return true;
         }, ct).ConfigureAwait(false);
@@ -51,80 +86,96 @@ internal abstract class SqlPlayerStore(TimeProvider clock) : IPlayerStore
             await using var transaction = await connection.BeginTransactionAsync(ct).ConfigureAwait(false);
             var now = Now();
             await ExecuteAsync(connection, transaction, InsertPlayerIfNew, ct, ("app", player.AppId), ("user", player.UserId),
-                ("nickname", ifNew.Nickname), ("avatar", ifNew.AvatarUrl), ("now", now)).ConfigureAwait(false);
+                ("nickname", ifNew.Nickname), ("now", now)).ConfigureAwait(false);
             await ExecuteAsync(connection, transaction,
-                "INSERT INTO tokens (token_hash, app_id, user_id, created_ms) VALUES (@hash, @app, @user, @now)", ct,
+                "INSERT INTO tokens (token_hash, app_id, user_id, created_ms, last_used_ms) VALUES (@hash, @app, @user, @now, @now)", ct,
                 ("hash", tokenHash), ("app", player.AppId), ("user", player.UserId), ("now", now)).ConfigureAwait(false);
-            await ExecuteAsync(connection, transaction,
-                "DELETE FROM tokens WHERE app_id = @app AND user_id = @user AND id NOT IN " +
-                "(SELECT id FROM tokens WHERE app_id = @app AND user_id = @user ORDER BY id DESC LIMIT @keep)", ct,
-                ("app", player.AppId), ("user", player.UserId), ("keep", TokensKeptPerPlayer)).ConfigureAwait(false);
-            var profile = await ReadProfileAsync(connection, transaction, player, ct).ConfigureAwait(false);
+            await ExecuteAsync(connection, transaction, RetireTokens, ct, ("app", player.AppId), ("user", player.UserId),
+                ("expired", now - (long)Limits.TokenIdle.TotalMilliseconds),
+                ("dayAgo", now - (long)StoreLimits.RetireOnlyIdleFor.TotalMilliseconds),
+                ("keep", Limits.TokensPerPlayer)).ConfigureAwait(false);
+            var profile = await ReadProfileAsync(connection, transaction, player, ct).ConfigureAwait(false)
+                ?? throw new InvalidOperationException("The player row vanished inside its own transaction.");
             await transaction.CommitAsync(ct).ConfigureAwait(false);
             return profile;
         }, ct);
+
+    public async Task<PlayerProfile?> FindPlayerAsync(PlayerKey player, CancellationToken ct)
+    {
+        await using var connection = await OpenAsync(ct).ConfigureAwait(false);
+        return await ReadProfileAsync(connection, null, player, ct).ConfigureAwait(false);
+    }
 
     public Task<(PlayerProfile Profile, bool Created)> EnsurePlayerAsync(PlayerKey player, NewPlayer ifNew, CancellationToken ct) =>
         WriteAsync(async connection =>
         {
             await using var transaction = await connection.BeginTransactionAsync(ct).ConfigureAwait(false);
             var created = await ExecuteAsync(connection, transaction, InsertPlayerIfNew, ct, ("app", player.AppId), ("user", player.UserId),
-                ("nickname", ifNew.Nickname), ("avatar", ifNew.AvatarUrl), ("now", Now())).ConfigureAwait(false) > 0;
-            var profile = await ReadProfileAsync(connection, transaction, player, ct).ConfigureAwait(false);
+                ("nickname", ifNew.Nickname), ("now", Now())).ConfigureAwait(false) > 0;
+            var profile = await ReadProfileAsync(connection, transaction, player, ct).ConfigureAwait(false)
+                ?? throw new InvalidOperationException("The player row vanished inside its own transaction.");
             await transaction.CommitAsync(ct).ConfigureAwait(false);
             return (profile, created);
         }, ct);
 
-    public async Task<PlayerKey?> FindTokenAsync(string tokenHash, CancellationToken ct)
-    {
-        await using var connection = await OpenAsync(ct).ConfigureAwait(false);
-        await using var command = Command(connection, null, "SELECT app_id, user_id FROM tokens WHERE token_hash = @hash",
-            ("hash", tokenHash));
-        await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
-        return await reader.ReadAsync(ct).ConfigureAwait(false) ? new PlayerKey(reader.GetString(0), reader.GetString(1)) : null;
-    }
+    public Task<bool> SaveStateAsync(PlayerKey player, string state, CancellationToken ct) => _saves.EnqueueAsync(player, state);
 
-    public Task<bool> SaveStateAsync(PlayerKey player, string state, CancellationToken ct) =>
+    public Task<double?> ReportScoreAsync(PlayerKey player, string leaderboardId, double score, CancellationToken ct) =>
         WriteAsync(async connection =>
         {
-            var rows = await ExecuteAsync(connection, null,
-                "UPDATE players SET state = @state, saved_ms = @now WHERE app_id = @app AND user_id = @user", ct,
-                ("state", state), ("now", Now()), ("app", player.AppId), ("user", player.UserId)).ConfigureAwait(false);
-            return rows > 0;
-        }, ct);
-
-    public Task<double> ReportScoreAsync(PlayerKey player, string leaderboardId, double score, CancellationToken ct) =>
-        WriteAsync(async connection =>
-        {
-            await using var command = Command(connection, null,
+            await using var transaction = await connection.BeginTransactionAsync(ct).ConfigureAwait(false);
+            // A no-op update locks the player's row, so two reports cannot both take the last free leaderboard.
+            await ExecuteAsync(connection, transaction, "UPDATE players SET nickname = nickname WHERE app_id = @app AND user_id = @user", ct,
+                ("app", player.AppId), ("user", player.UserId)).ConfigureAwait(false);
+            await using (var count = Command(connection, transaction,
+                "SELECT COUNT(*), COALESCE(SUM(CASE WHEN leaderboard_id = @board THEN 1 ELSE 0 END), 0) FROM scores " +
+                "WHERE app_id = @app AND user_id = @user", ("app", player.AppId), ("user", player.UserId), ("board", leaderboardId)))
+            await using (var reader = await count.ExecuteReaderAsync(ct).ConfigureAwait(false))
+            {
+                await reader.ReadAsync(ct).ConfigureAwait(false);
+                if (Convert.ToInt64(reader.GetValue(1), CultureInfo.InvariantCulture) == 0
+                    && Convert.ToInt64(reader.GetValue(0), CultureInfo.InvariantCulture) >= Limits.LeaderboardsPerPlayer)
+                {
+                    return (double?)null;
+                }
+            }
+            await using var command = Command(connection, transaction,
                 "INSERT INTO scores (app_id, user_id, leaderboard_id, best, last, reported_ms) " +
                 "VALUES (@app, @user, @board, @score, @score, @now) " +
                 "ON CONFLICT (app_id, user_id, leaderboard_id) DO UPDATE SET " +
                 "best = CASE WHEN excluded.best > scores.best THEN excluded.best ELSE scores.best END, " +
                 "last = excluded.last, reported_ms = excluded.reported_ms RETURNING best",
                 ("app", player.AppId), ("user", player.UserId), ("board", leaderboardId), ("score", score), ("now", Now()));
-            return Convert.ToDouble(await command.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
+            var best = Convert.ToDouble(await command.ExecuteScalarAsync(ct).ConfigureAwait(false), CultureInfo.InvariantCulture);
+            await transaction.CommitAsync(ct).ConfigureAwait(false);
+            return best;
         }, ct);
 
-    private static async Task<PlayerProfile> ReadProfileAsync(DbConnection connection, DbTransaction transaction, PlayerKey player, CancellationToken ct)
+    public async ValueTask DisposeAsync()
+    {
+        await _saves.DisposeAsync().ConfigureAwait(false);
+        await DisposeConnectionsAsync().ConfigureAwait(false);
+    }
+
+    protected abstract ValueTask DisposeConnectionsAsync();
+
+    private static async Task<PlayerProfile?> ReadProfileAsync(DbConnection connection, DbTransaction? transaction, PlayerKey player, CancellationToken ct)
     {
         await using var command = Command(connection, transaction, SelectProfile, ("app", player.AppId), ("user", player.UserId));
         await using var reader = await command.ExecuteReaderAsync(ct).ConfigureAwait(false);
-        if (!await reader.ReadAsync(ct).ConfigureAwait(false))
-        {
-            throw new InvalidOperationException("The player row vanished inside its own transaction.");
-        }
-        return new PlayerProfile(reader.GetString(0), reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2));
+        return await reader.ReadAsync(ct).ConfigureAwait(false)
+            ? new PlayerProfile(reader.GetString(0), reader.IsDBNull(1) ? null : reader.GetString(1))
+            : null;
     }
 
-    private static async Task<int> ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql, CancellationToken ct,
+    protected static async Task<int> ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql, CancellationToken ct,
         params (string Name, object Value)[] parameters)
     {
         await using var command = Command(connection, transaction, sql, parameters);
         return await command.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
     }
 
-    private static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    protected static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
     {
         var command = connection.CreateCommand();
         command.CommandText = sql;
@@ -139,5 +190,5 @@ internal abstract class SqlPlayerStore(TimeProvider clock) : IPlayerStore
         return command;
     }
 
-    private long Now() => clock.GetUtcNow().ToUnixTimeMilliseconds();
+    protected long Now() => _clock.GetUtcNow().ToUnixTimeMilliseconds();
 }

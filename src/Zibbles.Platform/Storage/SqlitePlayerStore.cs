@@ -3,18 +3,28 @@ using Microsoft.Data.Sqlite;
 
 namespace Zibbles.Platform.Storage;
 
-/// <summary>One SQLite file in write-ahead-log mode, every commit synced to disk before it is acknowledged.</summary>
-internal sealed class SqlitePlayerStore : SqlPlayerStore, IDisposable
+/// <summary>
+/// One SQLite file in write-ahead-log mode, every commit synced to disk before it is acknowledged. Saves are group
+/// committed by one writer; the other writes take turns with it.
+/// </summary>
+internal sealed class SqlitePlayerStore : SqlPlayerStore
 {
     public const string FileName = "platform.db";
+
+    // Only the owner may read saves and token hashes.
+    private const UnixFileMode PrivateFolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+    private const UnixFileMode PrivateFileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    // How long the readiness check waits for the write lock before it calls the file unavailable.
+    private const int CheckTimeoutMs = 2000;
 
     // SQLite takes one writer at a time; queueing here is cheaper than every writer spinning on the file lock.
     private readonly SemaphoreSlim _writer = new(1, 1);
     private readonly string _connectionString;
 
-    public SqlitePlayerStore(string folder, TimeProvider clock) : base(clock)
+    public SqlitePlayerStore(string folder, bool ownsFolder, TimeProvider clock, StoreLimits limits) : base(clock, limits, saveLanes: 1)
     {
-        Directory.CreateDirectory(folder);
+        PrepareFolder(folder, ownsFolder);
         FilePath = Path.GetFullPath(Path.Combine(folder, FileName));
         _connectionString = new SqliteConnectionStringBuilder
         {
@@ -34,7 +44,7 @@ internal sealed class SqlitePlayerStore : SqlPlayerStore, IDisposable
         "CREATE TABLE IF NOT EXISTS players (app_id TEXT NOT NULL, user_id TEXT NOT NULL, nickname TEXT NOT NULL, " +
         "avatar_url TEXT NOT NULL, state TEXT NULL, created_ms INTEGER NOT NULL, saved_ms INTEGER NULL, PRIMARY KEY (app_id, user_id))",
         "CREATE TABLE IF NOT EXISTS tokens (id INTEGER PRIMARY KEY AUTOINCREMENT, token_hash TEXT NOT NULL UNIQUE, " +
-        "app_id TEXT NOT NULL, user_id TEXT NOT NULL, created_ms INTEGER NOT NULL)",
+        "app_id TEXT NOT NULL, user_id TEXT NOT NULL, created_ms INTEGER NOT NULL, last_used_ms INTEGER NOT NULL DEFAULT 0)",
         "CREATE INDEX IF NOT EXISTS tokens_by_player ON tokens (app_id, user_id, id)",
         "CREATE TABLE IF NOT EXISTS scores (app_id TEXT NOT NULL, user_id TEXT NOT NULL, leaderboard_id TEXT NOT NULL, " +
         "best REAL NOT NULL, last REAL NOT NULL, reported_ms INTEGER NOT NULL, PRIMARY KEY (app_id, user_id, leaderboard_id))",
@@ -42,6 +52,7 @@ internal sealed class SqlitePlayerStore : SqlPlayerStore, IDisposable
 
     public override async Task InitializeAsync(CancellationToken ct)
     {
+        CreatePrivateFile(FilePath);
         await using (var connection = await OpenAsync(ct).ConfigureAwait(false))
         await using (var command = connection.CreateCommand())
         {
@@ -50,6 +61,40 @@ internal sealed class SqlitePlayerStore : SqlPlayerStore, IDisposable
             await command.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         }
         await base.InitializeAsync(ct).ConfigureAwait(false);
+        // SQLite gives its -wal and -shm files the database's mode; files from older versions are tightened here.
+        foreach (var suffix in (string[])["", "-wal", "-shm"])
+        {
+            if (!OperatingSystem.IsWindows() && File.Exists(FilePath + suffix))
+            {
+                File.SetUnixFileMode(FilePath + suffix, PrivateFileMode);
+            }
+        }
+    }
+
+    protected override async Task AddMissingColumnsAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct)
+    {
+        await using var probe = Command(connection, transaction, "SELECT COUNT(*) FROM pragma_table_info('tokens') WHERE name = 'last_used_ms'");
+        if (Convert.ToInt64(await probe.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture) == 0)
+        {
+            await ExecuteAsync(connection, transaction, "ALTER TABLE tokens ADD COLUMN last_used_ms INTEGER NOT NULL DEFAULT 0", ct).ConfigureAwait(false);
+        }
+    }
+
+    public override async Task CheckAsync(CancellationToken ct)
+    {
+        // A locked file still answers reads; only taking the write lock shows that a save could land now.
+        await using var connection = new SqliteConnection(_connectionString) { DefaultTimeout = CheckTimeoutMs / 1000 };
+        await connection.OpenAsync(ct).ConfigureAwait(false);
+        await using (var wait = connection.CreateCommand())
+        {
+            wait.CommandText = $"PRAGMA busy_timeout = {CheckTimeoutMs}";
+            await wait.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        }
+        // A multi-statement "BEGIN IMMEDIATE; ..." that times out returns quietly; the transaction API throws.
+        await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync(ct).ConfigureAwait(false);
+        await using var read = Command(connection, transaction, "SELECT COUNT(*) FROM players WHERE 0");
+        await read.ExecuteScalarAsync(ct).ConfigureAwait(false);
+        await transaction.RollbackAsync(ct).ConfigureAwait(false);
     }
 
     protected override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
@@ -83,7 +128,27 @@ internal sealed class SqlitePlayerStore : SqlPlayerStore, IDisposable
         }
     }
 
-    public void Dispose()
+    protected override Task CommitSavesAsync(int lane, List<PendingSave> batch, CancellationToken ct) =>
+        WriteAsync(async connection =>
+        {
+            await using var transaction = await connection.BeginTransactionAsync(ct).ConfigureAwait(false);
+            await using var command = Command(connection, transaction,
+                "UPDATE players SET state = @state, saved_ms = @now WHERE app_id = @app AND user_id = @user",
+                ("state", ""), ("now", Now()), ("app", ""), ("user", ""));
+            command.Prepare();
+            // In arrival order, so a player's later save overwrites their earlier one in the same batch.
+            foreach (var save in batch)
+            {
+                command.Parameters[0].Value = save.State;
+                command.Parameters[2].Value = save.Player.AppId;
+                command.Parameters[3].Value = save.Player.UserId;
+                save.Saved = await command.ExecuteNonQueryAsync(ct).ConfigureAwait(false) > 0;
+            }
+            await transaction.CommitAsync(ct).ConfigureAwait(false);
+            return true;
+        }, ct);
+
+    protected override ValueTask DisposeConnectionsAsync()
     {
         // Pooled connections keep the file open; let it go so the folder can be moved or removed.
         using (var connection = new SqliteConnection(_connectionString))
@@ -91,5 +156,43 @@ internal sealed class SqlitePlayerStore : SqlPlayerStore, IDisposable
             SqliteConnection.ClearPool(connection);
         }
         _writer.Dispose();
+        return ValueTask.CompletedTask;
+    }
+
+    private static void PrepareFolder(string folder, bool ownsFolder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        var existed = Directory.Exists(folder);
+        Directory.CreateDirectory(folder, PrivateFolderMode);
+        // A folder the operator named may be shared; only ours, or one made just now, is closed to others.
+        if (ownsFolder && existed)
+        {
+            File.SetUnixFileMode(folder, PrivateFolderMode);
+        }
+    }
+
+    private static void CreatePrivateFile(string path)
+    {
+        if (OperatingSystem.IsWindows() || File.Exists(path))
+        {
+            return;
+        }
+        try
+        {
+            using var file = new FileStream(path, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew,
+                Access = FileAccess.Write,
+                UnixCreateMode = PrivateFileMode,
+            });
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            // Another instance made it first: it is just as private.
+        }
     }
 }

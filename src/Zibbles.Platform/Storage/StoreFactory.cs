@@ -7,6 +7,7 @@ internal static class StoreFactory
 
     public static IPlayerStore Create(PlatformOptions options, string? postgresConnection, TimeProvider clock)
     {
+        var limits = StoreLimits.From(options);
         var provider = options.Database.Trim();
         if (provider.Length == 0)
         {
@@ -19,11 +20,11 @@ internal static class StoreFactory
                 throw new InvalidOperationException(
                     $"Platform:Database is {options.Database} but ConnectionStrings:{PlatformOptions.PostgresConnectionName} is empty.");
             }
-            return new PostgresPlayerStore(postgresConnection, clock);
+            return new PostgresPlayerStore(postgresConnection, clock, limits);
         }
         if (provider.Equals("Sqlite", StringComparison.OrdinalIgnoreCase))
         {
-            return new SqlitePlayerStore(DataFolder(options.DataDir), clock);
+            return new SqlitePlayerStore(DataFolder(options.DataDir), ownsFolder: string.IsNullOrWhiteSpace(options.DataDir), clock, limits);
         }
         throw new InvalidOperationException($"Platform:Database must be Sqlite or Postgres, not \"{options.Database}\".");
     }

@@ -184,7 +184,7 @@ public class LevelFlowTests
     }
 
     [Fact]
-    public void The_first_next_opens_the_map_and_closing_it_counts_the_tour_as_seen_and_moves_on()
+    public void The_first_next_opens_the_map_and_ending_its_tour_counts_it_as_seen_and_moves_on()
     {
         using var data = new TempFolder();
         using var game = ScreenGame.Start(data, OneMove);
@@ -199,7 +199,9 @@ public class LevelFlowTests
         game.StepUntil(() => gm.Ui.MapScreen.SceneObject.ActiveSelf && !gm.Ui._overlay.SceneObject.ActiveSelf, 2f);
         Assert.Equal(1, gm.Global.CurrLevel);
 
-        game.Host.Tap(ScreenGame.Find(gm.Ui.MapScreen, "CloseButton"));
+        // The first opening is the tour; a tap once it has run two seconds ends it.
+        game.Host.Step(MapScreen.TourTapsAfter + 0.1f);
+        game.Host.Tap(540, 960);
         game.StepUntil(() => GameHarness.IsReady(gm), 3f);
 
         Assert.True(gm.Global.GuideMapCompleted);

@@ -161,7 +161,8 @@ public class ScreenLayerTests
     public void The_hud_buttons_open_their_screens_and_close_again(string button)
     {
         using var data = new TempFolder();
-        using var game = ScreenGame.Start(data, null, ("guide_map_completed", 1));
+        // Level 2: the first level is the tutorial, which offers no bottom panel.
+        using var game = ScreenGame.Start(data, null, ("guide_map_completed", 1), ("curr_level", 1));
         GameManager gm = game.Game;
         UiManager ui = gm.Ui;
         Component screen = button switch
@@ -181,13 +182,14 @@ public class ScreenLayerTests
         game.StepUntil(() => !screen.SceneObject.ActiveSelf && !ui._overlay.SceneObject.ActiveSelf, 2f);
 
         Assert.True(gm.IsGameActive());
-        Assert.Equal(0, gm.Global.CurrLevel);
+        Assert.Equal(1, gm.Global.CurrLevel);
     }
 
     [Fact]
     public void Every_screen_runs_its_start_up_before_it_is_first_shown()
     {
-        using var game = GameHarness.Start();
+        // Past the tutorial, whose hand is on screen.
+        using var game = GameHarness.Start(new HarnessOptions { Level = 1 });
         GameOverScreen screen = game.Game.Ui.GameOverScreen;
 
         screen.Show(25);

@@ -4,8 +4,13 @@ using System.Text.Json;
 namespace Zibbles.Platform.Tests;
 
 /// <summary>One HTTP answer: status, raw text, and the JSON object when it is one.</summary>
-internal sealed class Answer(HttpStatusCode status, string contentType, string text)
+internal sealed class Answer(HttpStatusCode status, string contentType, string text, IReadOnlyDictionary<string, string>? headers = null)
 {
+    /// <summary>Response and content headers by lower-case name, values joined with ", ".</summary>
+    public IReadOnlyDictionary<string, string> Headers { get; } = headers ?? new Dictionary<string, string>();
+
+    public string? Header(string name) => Headers.TryGetValue(name.ToLowerInvariant(), out var value) ? value : null;
+
     public HttpStatusCode Status { get; } = status;
     public string ContentType { get; } = contentType;
     public string Text { get; } = text;

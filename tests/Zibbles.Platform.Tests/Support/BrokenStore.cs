@@ -11,7 +11,11 @@ internal sealed class BrokenStore : IPlayerStore
 
     public Task InitializeAsync(CancellationToken ct) => Task.CompletedTask;
 
+    public Task CheckAsync(CancellationToken ct) => Fail<bool>();
+
     public Task<PlayerProfile> SignInAsync(PlayerKey player, NewPlayer ifNew, string tokenHash, CancellationToken ct) => Fail<PlayerProfile>();
+
+    public Task<PlayerProfile?> FindPlayerAsync(PlayerKey player, CancellationToken ct) => Fail<PlayerProfile?>();
 
     public Task<(PlayerProfile Profile, bool Created)> EnsurePlayerAsync(PlayerKey player, NewPlayer ifNew, CancellationToken ct) =>
         Fail<(PlayerProfile, bool)>();
@@ -20,7 +24,7 @@ internal sealed class BrokenStore : IPlayerStore
 
     public Task<bool> SaveStateAsync(PlayerKey player, string state, CancellationToken ct) => Fail<bool>();
 
-    public Task<double> ReportScoreAsync(PlayerKey player, string leaderboardId, double score, CancellationToken ct) => Fail<double>();
+    public Task<double?> ReportScoreAsync(PlayerKey player, string leaderboardId, double score, CancellationToken ct) => Fail<double?>();
 
     private static Task<T> Fail<T>() => Task.FromException<T>(new IOException(Message));
 }

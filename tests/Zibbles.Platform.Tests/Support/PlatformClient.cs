@@ -61,6 +61,8 @@ internal sealed class PlatformClient(HttpClient http)
         var ct = TestContext.Current.CancellationToken;
         using var response = await Http.SendAsync(request, ct);
         var text = await response.Content.ReadAsStringAsync(ct);
-        return new Answer(response.StatusCode, response.Content.Headers.ContentType?.ToString() ?? "", text);
+        var headers = response.Headers.Concat(response.Content.Headers)
+            .ToDictionary(h => h.Key.ToLowerInvariant(), h => string.Join(", ", h.Value));
+        return new Answer(response.StatusCode, response.Content.Headers.ContentType?.ToString() ?? "", text, headers);
     }
 }

@@ -27,6 +27,25 @@ internal sealed class SaveLoad
         return new SaveLoad(players);
     }
 
+    /// <summary>Every player saves back to back for a while, whatever the answers; returns the refusals.</summary>
+    public async Task<IReadOnlyList<Answer>> SaveDuringAsync(PlatformClient client, TimeSpan duration)
+    {
+        var refusals = new System.Collections.Concurrent.ConcurrentBag<Answer>();
+        var end = TimeProvider.System.GetTimestamp() + (long)(duration.TotalSeconds * TimeProvider.System.TimestampFrequency);
+        await Task.WhenAll(_players.Select(async p =>
+        {
+            while (TimeProvider.System.GetTimestamp() < end)
+            {
+                var answer = await client.SaveAsync(p.Token, "during");
+                if (!answer.IsOk)
+                {
+                    refusals.Add(answer);
+                }
+            }
+        }));
+        return [.. refusals];
+    }
+
     /// <summary>Runs every player until <paramref name="stop"/> completes or its connection fails.</summary>
     public Task RunAsync(PlatformClient client, Task stop) => Task.WhenAll(_players.Select(p => p.RunAsync(client, stop)));
 
@@ -38,6 +57,8 @@ internal sealed class SaveLoad
         public int AckCount;
 
         public string Id { get; } = id;
+
+        public string Token { get; } = token;
 
         public string? LastAcknowledged { get; private set; }
 
@@ -51,7 +72,7 @@ internal sealed class SaveLoad
                 Answer answer;
                 try
                 {
-                    answer = await client.SaveAsync(token, state);
+                    answer = await client.SaveAsync(Token, state);
                 }
                 catch (HttpRequestException)
                 {

@@ -23,11 +23,19 @@ internal sealed partial class ServiceProcess : IAsyncDisposable
 
     public string BaseUrl { get; }
 
+    public bool HasExited => _process.HasExited;
+
+    public int Id => _process.Id;
+
     public PlatformClient Client { get; }
 
     public static string DllPath => Path.Combine(AppContext.BaseDirectory, "Zibbles.Platform.dll");
 
-    public static ProcessStartInfo StartInfo(string dataDir, IDictionary<string, string>? environment = null)
+    /// <summary>
+    /// How the service is started; <paramref name="fileLimit"/> runs it under prlimit with that many open files at
+    /// most, soft and hard, so the runtime cannot raise it.
+    /// </summary>
+    public static ProcessStartInfo StartInfo(string dataDir, IDictionary<string, string>? environment = null, int? fileLimit = null)
     {
         var variables = new Dictionary<string, string?>
         {
@@ -44,15 +52,17 @@ internal sealed partial class ServiceProcess : IAsyncDisposable
         {
             variables[key] = value;
         }
-        var info = Tool.StartInfo("dotnet", [DllPath], variables);
+        var info = fileLimit is { } limit
+            ? Tool.StartInfo("prlimit", [$"--nofile={limit}:{limit}", "dotnet", DllPath], variables)
+            : Tool.StartInfo("dotnet", [DllPath], variables);
         info.WorkingDirectory = Path.GetTempPath();
         return info;
     }
 
     /// <summary>Starts the service and waits for the address it reports once it listens.</summary>
-    public static async Task<ServiceProcess> StartAsync(string dataDir, IDictionary<string, string>? environment = null)
+    public static async Task<ServiceProcess> StartAsync(string dataDir, IDictionary<string, string>? environment = null, int? fileLimit = null)
     {
-        var process = Process.Start(StartInfo(dataDir, environment)) ?? throw new InvalidOperationException("dotnet did not start");
+        var process = Process.Start(StartInfo(dataDir, environment, fileLimit)) ?? throw new InvalidOperationException("dotnet did not start");
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
         var output = new List<string>();
         try

@@ -1,0 +1,93 @@
+using System.Net;
+using System.Net.Sockets;
+using Xunit;
+using Zibbles.Platform.Hosting;
+using Zibbles.Platform.Portal;
+
+namespace Zibbles.Platform.Tests;
+
+/// <summary>What creates rows (sign-ins, portal posts) is limited per client address; saves are not.</summary>
+public class RateLimitTests
+{
+    private static Task<PlatformServer> StartAsync(int signIns, int portalPosts) =>
+        PlatformServer.StartAsync(Providers.Sqlite, new Dictionary<string, string>
+        {
+            ["Platform:SignInsPerMinute"] = signIns.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            ["Platform:PortalPostsPerMinute"] = portalPosts.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        });
+
+    [Fact]
+    public async Task Sign_ins_past_the_limit_get_429_with_retry_after_and_create_nothing_while_another_address_still_signs_in()
+    {
+        await using var server = await StartAsync(signIns: 3, portalPosts: 100);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.False((await server.Client.SignInAsync($"allowed-{i}")).IsError);
+        }
+
+        var refused = await server.Client.SignInAsync("one-too-many");
+        using var elsewhere = ClientFrom(server, IPAddress.Parse("127.0.0.2"));
+        var otherAddress = await elsewhere.SignInAsync("from-another-address");
+
+        Assert.Equal(HttpStatusCode.TooManyRequests, refused.Status);
+        Assert.True(refused.IsError, refused.Text);
+        Assert.InRange(int.Parse(refused.Header("Retry-After")!, System.Globalization.CultureInfo.InvariantCulture), 1, 60);
+        Assert.False(otherAddress.IsError, otherAddress.Text);
+        var store = (Zibbles.Platform.Storage.IPlayerStore)server.Services.GetService(typeof(Zibbles.Platform.Storage.IPlayerStore))!;
+        Assert.Null(await store.FindPlayerAsync(new(TestApps.Id, "one-too-many"), TestContext.Current.CancellationToken));
+    }
+
+    [Fact]
+    public async Task Saves_are_not_limited_and_portal_posts_past_the_limit_get_a_429_page()
+    {
+        await using var server = await StartAsync(signIns: 1, portalPosts: 2);
+        var token = await server.Client.TokenAsync("steady-saver");
+        for (var i = 0; i < 20; i++)
+        {
+            Assert.True((await server.Client.SaveAsync(token, $"save {i}")).IsOk);
+        }
+
+        var pages = new List<Answer>();
+        for (var i = 0; i < 3; i++)
+        {
+            pages.Add(await PortalTests.PostFormAsync(server, TestApps.Id, PortalInput.NewPlayerId(), ""));
+        }
+
+        Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests], pages.Select(p => p.Status));
+        Assert.StartsWith("text/html", pages[2].ContentType, StringComparison.Ordinal);
+        Assert.Contains("Too many requests", pages[2].Text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("203.0.113.9", "203.0.113.9")]
+    [InlineData("::ffff:203.0.113.9", "203.0.113.9")]
+    [InlineData("2001:db8:1:2:aaaa:bbbb:cccc:dddd", "2001:db8:1:2::")]
+    [InlineData("2001:db8:1:2::1", "2001:db8:1:2::")]
+    public void An_ipv6_client_is_counted_by_its_64_bit_prefix(string address, string key) =>
+        Assert.Equal(key, RateLimits.ClientKey(IPAddress.Parse(address)));
+
+    /// <summary>A client whose connections come from another loopback address.</summary>
+    private static DisposableClient ClientFrom(PlatformServer server, IPAddress local)
+    {
+        var handler = new SocketsHttpHandler
+        {
+            ConnectCallback = async (context, ct) =>
+            {
+                var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+                socket.Bind(new IPEndPoint(local, 0));
+                await socket.ConnectAsync(context.DnsEndPoint, ct);
+                return new NetworkStream(socket, ownsSocket: true);
+            },
+        };
+        return new DisposableClient(new HttpClient(handler) { BaseAddress = new Uri(server.BaseUrl) });
+    }
+
+    private sealed class DisposableClient(HttpClient http) : IDisposable
+    {
+        private readonly PlatformClient _client = new(http);
+
+        public Task<Answer> SignInAsync(string userId) => _client.SignInAsync(userId);
+
+        public void Dispose() => http.Dispose();
+    }
+}
