@@ -58,19 +58,21 @@ public sealed partial class GameSceneBuilder
     /// <summary>On the map, across from the close button: a round button with a star and its caption on a pill under it.</summary>
     private void MapDailyButton(UiElement map, Action onClick)
     {
-        UiKit.RoundButton("DailyButton", map.Transform, UiKit.TopLeft, new Vector2(125, -125), 150, _kit.RoundOrange, _kit.Icon("star"), onClick);
-        UiElement caption = UiKit.Element("DailyCaption", map.Transform, UiKit.TopLeft, new Vector2(125, -232), new Vector2(250, 58));
+        // Centred 125 units in from the corner, as the close button is from its own.
+        UiButton button = UiKit.RoundButton("DailyButton", map.Transform, UiKit.TopLeft, new Vector2(125, -125), 150, _kit.RoundOrange, _kit.Icon("star"), onClick);
+        button.GetComponent<UiElement>()!.Pivot = UiKit.Center;
+        UiElement caption = UiKit.Element("DailyCaption", map.Transform, UiKit.TopLeft, new Vector2(125, -232), new Vector2(230, 56), UiKit.Center);
         UiKit.Image(caption, Color.White, _kit.Pill, sliced: true).RaycastTarget = false;
         UiElement text = UiKit.Stretched("Text", caption.Transform);
         text.SizeDelta = new Vector2(-30, -6);
-        UiKit.Label(text, "DailyButton", 34, Color.White).ShadowColor = null;
+        UiKit.Label(text, "DailyButton", 32, Color.White).ShadowColor = null;
     }
 
     /// <summary>The daily puzzle's own small panel: title, stars and moves, streak, reward, and the way back.</summary>
     private DailyResultPanel BuildDailyResult(Transform root)
     {
         DailyResultPanel panel = Popup<DailyResultPanel>(root, "DailyResult", out UiElement el);
-        UiElement box = PanelAt(el, "Panel", new Vector2(900, 1080), new Vector2(0, 20));
+        UiElement box = PanelAt(el, "Panel", new Vector2(900, 1200), new Vector2(0, 20));
         panel._panel = box;
         Title(box, "Daily", 170);
 
