@@ -148,7 +148,7 @@ public sealed partial class GameManager
         _levelCompleted = true;
         DailyPuzzle puzzle = _daily!;
         int moves = _moves.Count;
-        bool hint = HintUsed;
+        bool hint = !WinIsRated;
         int stars = Stars.For(moves, puzzle.Best, hint);
         bool first = _resultsFile.Results.RecordDaily(puzzle.Date, moves, stars);
         _resultsFile.Save();

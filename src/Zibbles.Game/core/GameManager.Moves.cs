@@ -19,6 +19,31 @@ public sealed partial class GameManager
     /// <summary>A hint rewrites the board, so moves after one no longer measure the player.</summary>
     public bool HintUsed => _hints < _hintsAtStart;
 
+    /// <summary>
+    /// Moves measure the player only when a hint did not rewrite the board and the board really is sorted (the
+    /// developer key wins without sorting it).
+    /// </summary>
+    private bool WinIsRated
+    {
+        get
+        {
+            if (HintUsed)
+            {
+                return false;
+            }
+
+            foreach (Tube t in Tubes)
+            {
+                if (t.SceneObject.ActiveInHierarchy && !t.IsComplete() && !t.IsEmpty())
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
     /// <summary>The board is built: counting starts again from zero.</summary>
     private void ResetMoves()
     {
@@ -42,12 +67,13 @@ public sealed partial class GameManager
     {
         ParEntry? par = _par.For(level.Id);
         int moves = _moves.Count;
-        int stars = Stars.For(moves, par?.Best ?? 0, HintUsed);
-        if (!HintUsed && _resultsFile.Results.RecordLevel(level.Id, moves))
+        bool rated = WinIsRated;
+        int stars = Stars.For(moves, par?.Best ?? 0, !rated);
+        if (rated && _resultsFile.Results.RecordLevel(level.Id, moves))
         {
             _resultsFile.Save();
         }
 
-        _ui.GameOverScreen.Result.Show(moves, par?.Best ?? 0, par?.Proven ?? true, stars, HintUsed);
+        _ui.GameOverScreen.Result.Show(moves, par?.Best ?? 0, par?.Proven ?? true, stars, !rated);
     }
 }
