@@ -1,3 +1,7 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Zibbles.Engine;
 using Zibbles.Model;
 
 namespace Zibbles.Core;
@@ -51,6 +55,23 @@ public sealed partial class GameManager
         _moves.Changed += _ui.Hud.SetMoves;
         _hintsAtStart = _hints;
         _moves.Reset();
+        if (_devKeys)
+        {
+            LogTubePositions();
+        }
+    }
+
+    /// <summary>Developer trace: where each tube takes a click, in window pixels, so a person or a script can play a board.</summary>
+    private void LogTubePositions()
+    {
+        var line = new StringBuilder("tubes at");
+        for (int i = 0; i < Tubes.Count; i++)
+        {
+            Vector2 p = _camera.WorldToScreen(Tubes[i].SlotPosition(1));
+            line.Append(CultureInfo.InvariantCulture, $" {i}:{p.X:0},{p.Y:0}");
+        }
+
+        Log.Trace(line.ToString());
     }
 
     /// <summary>A ball landed in <paramref name="into"/>; only a drop into another tube than its own is a move.</summary>
