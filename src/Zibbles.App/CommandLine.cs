@@ -35,6 +35,9 @@ public sealed class CommandLine
 
     public int Height { get; private set; } = DefaultHeight;
 
+    /// <summary>True when --size was given: it then wins over the size the window had last time.</summary>
+    public bool SizeGiven { get; private set; }
+
     /// <summary>Absolute path of the PNG to write on exit, or null.</summary>
     public string? ScreenshotPath { get; private set; }
 
@@ -178,6 +181,7 @@ public sealed class CommandLine
 
         Width = w;
         Height = h;
+        SizeGiven = true;
         return null;
     }
 

@@ -19,6 +19,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        RaylibBackend.TuneHeap();
         if (!CommandLine.TryParse(args, out CommandLine? options, out string? error))
         {
             Console.Error.WriteLine($"{Name}: {error}");
@@ -47,12 +48,14 @@ public static class Program
 
         // Content and the font atlas need no window: they are read while the window opens.
         var reading = BackgroundWork<GameContent>.Start("content", () => ContentLoader.Load(contentRoot));
-        RaylibGraphics.PrepareFont(Path.Combine(contentRoot, GameSetup.FontKey), new HostOptions().DefaultFontSize, FontGlyphs.Codepoints, options.Width, options.Height);
+        WindowPlacement? placement = DesktopWindow.BeforeOpening(dataDir, options);
+        int width = placement?.Width ?? options.Width, height = placement?.Height ?? options.Height;
+        RaylibGraphics.PrepareFont(Path.Combine(contentRoot, GameSetup.FontKey), new HostOptions().DefaultFontSize, FontGlyphs.Codepoints, width, height);
         RaylibBackend? backend = null;
         string? windowError = null;
         try
         {
-            backend = RaylibBackend.Create(options.Width, options.Height, Title);
+            backend = RaylibBackend.Create(width, height, Title);
         }
         catch (Exception e) when (e is BackendUnavailableException or DllNotFoundException)
         {
@@ -85,12 +88,16 @@ public static class Program
         using (backend)
         {
             backend.TraceInput = options.Dev;
+            DesktopWindow window = DesktopWindow.Open(dataDir, contentRoot, placement);
+            window.Trace = options.Dev;
             using var loop = new GameLoop(backend, content, new GameOptions(dataDir, options.LaunchLink, options.Dev, Date: options.Date), contentRoot, options.Showcase);
-            return Run(backend, loop, options);
+            int rc = Run(backend, loop, window, options);
+            window.Save();
+            return rc;
         }
     }
 
-    private static int Run(IBackend backend, GameLoop loop, CommandLine options)
+    private static int Run(IBackend backend, GameLoop loop, DesktopWindow window, CommandLine options)
     {
         using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
@@ -110,6 +117,7 @@ public static class Program
             }
 
             loop.Frame((float)Math.Min(now - last, GameClock.MaxDelta));
+            window.AfterFrame(loop.Host.InputState);
             steadyFrames = clock.Elapsed.TotalSeconds - now < SteadyFrameSeconds ? steadyFrames + 1 : 0;
             last = now;
             if (first && options.Dev && steadyFrames >= 3)

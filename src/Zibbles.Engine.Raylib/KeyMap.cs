@@ -39,6 +39,18 @@ internal static class KeyMap
 
         map[(int)Key.F1] = KeyboardKey.F1;
         map[(int)Key.F12] = KeyboardKey.F12;
+        for (Key k = Key.Digit0; k <= Key.Digit9; k++)
+        {
+            map[(int)k] = KeyboardKey.Zero + (k - Key.Digit0);
+        }
+
+        map[(int)Key.Minus] = KeyboardKey.Minus;
+        map[(int)Key.Equal] = KeyboardKey.Equal;
+        map[(int)Key.LeftControl] = KeyboardKey.LeftControl;
+        map[(int)Key.RightControl] = KeyboardKey.RightControl;
+        map[(int)Key.LeftAlt] = KeyboardKey.LeftAlt;
+        map[(int)Key.RightAlt] = KeyboardKey.RightAlt;
+        map[(int)Key.F11] = KeyboardKey.F11;
         return map;
     }
 }

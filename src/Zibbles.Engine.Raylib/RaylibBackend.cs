@@ -46,6 +46,9 @@ public sealed class RaylibBackend : IBackend
         set => _input.Trace = value;
     }
 
+    /// <summary>Sets the native heap up for decoding pictures; first thing in the process, before other threads start.</summary>
+    public static void TuneHeap() => HeapTuning.Apply();
+
     /// <summary>Opens the window; throws <see cref="BackendUnavailableException"/> when there is no display or GL.</summary>
     public static RaylibBackend Create(int width, int height, string title)
     {

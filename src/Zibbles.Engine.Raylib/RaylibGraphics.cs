@@ -109,6 +109,12 @@ public sealed partial class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(frame);
         int width = Width, height = Height;
+        if (RaylibWindow.IsOutOfSight)
+        {
+            _gate.Idle();
+            return;
+        }
+
         if (!_gate.MustDraw(frame, width, height))
         {
             _gate.Skip();
@@ -245,20 +251,75 @@ public sealed partial class RaylibGraphics : IGraphicsBackend, IDisposable
         return first;
     }
 
+    /// <summary>
+    /// A mirrored sprite comes as a negative width. Raylib mirrors by a negative source width; a negative destination
+    /// would turn the quad's winding and leave it to the face culling.
+    /// </summary>
+    private static void DrawQuad(TextureHandle texture, in DrawCommand c)
+    {
+        Rectangle source = texture.ToTexture(c.Source);
+        Rectangle dest = c.Dest.ToRaylib();
+        Vector2 origin = c.Origin;
+        if (dest.Width < 0)
+        {
+            dest.Width = -dest.Width;
+            source.Width = -source.Width;
+            origin.X = dest.Width - origin.X;
+        }
+
+        RL.DrawTexturePro(texture.Texture, source, dest, origin, c.Rotation, c.Color.ToRaylib());
+    }
+
     private static bool Covers(RectF r, int width, int height) => r.X <= 0 && r.Y <= 0 && r.XMax >= width && r.YMax >= height;
 
-    /// <summary>Pictures this frame shows for the first time are decoded together, before anything is drawn.</summary>
+    /// <summary>
+    /// Pictures this frame shows for the first time are decoded together, before anything is drawn. One that falls
+    /// wholly outside the window or its clip (a scrolled-away strip of the map) shows nothing and waits until it does.
+    /// </summary>
     private void LoadPictures(ReadOnlySpan<DrawCommand> items, float scale)
     {
+        int depth = 0;
+        RectF visible = new(0, 0, Width, Height);
+        Span<RectF> outer = stackalloc RectF[MaxClipDepth];
         for (int i = 0; i < items.Length; i++)
         {
-            if (items[i].Kind == DrawKind.Quad && items[i].Texture?.Handle is TextureHandle h && TextureLoader.Wants(h, scale))
+            ref readonly DrawCommand c = ref items[i];
+            switch (c.Kind)
             {
-                _loader.Queue(h);
+                case DrawKind.ClipBegin:
+                    if (depth < MaxClipDepth)
+                    {
+                        outer[depth] = visible;
+                    }
+
+                    depth++;
+                    visible = Intersect(visible, c.Dest);
+                    break;
+                case DrawKind.ClipEnd when depth > 0:
+                    depth--;
+                    visible = depth < MaxClipDepth ? outer[depth] : visible;
+                    break;
+                case DrawKind.Quad when c.Texture?.Handle is TextureHandle h && TextureLoader.Wants(h, scale) && MayShow(in c, visible):
+                    _loader.Queue(h);
+                    break;
             }
         }
 
         _loader.LoadQueued(scale);
+    }
+
+    /// <summary>False only for an unrotated quad that misses <paramref name="visible"/> entirely.</summary>
+    internal static bool MayShow(in DrawCommand c, RectF visible)
+    {
+        if (c.Rotation != 0)
+        {
+            return true;
+        }
+
+        // A mirrored quad (negative width) is drawn over the same span with its origin mirrored.
+        float w = MathF.Abs(c.Dest.Width);
+        float x = c.Dest.X - (c.Dest.Width < 0 ? w - c.Origin.X : c.Origin.X), y = c.Dest.Y - c.Origin.Y;
+        return x < visible.XMax && x + w > visible.X && y < visible.YMax && y + c.Dest.Height > visible.Y;
     }
 
     private void Draw(ReadOnlySpan<DrawCommand> items)
@@ -278,7 +339,7 @@ public sealed partial class RaylibGraphics : IGraphicsBackend, IDisposable
                 case DrawKind.Quad:
                     if (c.Texture?.Handle is TextureHandle { Resident: true } texture)
                     {
-                        RL.DrawTexturePro(texture.Texture, texture.ToTexture(c.Source), c.Dest.ToRaylib(), c.Origin, c.Rotation, c.Color.ToRaylib());
+                        DrawQuad(texture, in c);
                     }
 
                     break;

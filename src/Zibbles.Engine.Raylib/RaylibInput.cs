@@ -28,6 +28,7 @@ public sealed class RaylibInput : IInputBackend
         state.PointerDown = RL.IsMouseButtonDown(MouseButton.Left);
         state.PointerPressed = RL.IsMouseButtonPressed(MouseButton.Left);
         state.PointerReleased = RL.IsMouseButtonReleased(MouseButton.Left);
+        state.SecondaryPressed = RL.IsMouseButtonPressed(MouseButton.Right);
         state.Wheel = RL.GetMouseWheelMove();
 
         KeyboardKey[] map = KeyMap.ToRaylib;
@@ -64,6 +65,8 @@ public sealed class RaylibInput : IInputBackend
             TraceEdges(state);
         }
     }
+
+    public void SetHandCursor(bool hand) => RL.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
 
     private static void TraceEdges(InputSnapshot state)
     {

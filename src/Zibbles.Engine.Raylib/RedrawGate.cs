@@ -16,6 +16,8 @@ internal sealed class RedrawGate
     /// <summary>A still screen is still redrawn this often, in case the window system lost its picture.</summary>
     private const double RefreshSeconds = 1.0;
 
+    private static readonly TimeSpan IdleSleep = TimeSpan.FromMilliseconds(100);
+
     private static readonly long RefreshTicks = (long)(Stopwatch.Frequency * RefreshSeconds);
 
     private DrawCommand[] _last = new DrawCommand[256];
@@ -87,6 +89,18 @@ internal sealed class RedrawGate
         }
 
         _nextFrameAt = due + _frameTicks;
+    }
+
+    /// <summary>
+    /// A minimised window draws nothing and wakes ten times a second, enough for saves and uploads to go on; the
+    /// frame after it comes back is drawn whole.
+    /// </summary>
+    public void Idle()
+    {
+        RL.PollInputEvents();
+        Thread.Sleep(IdleSleep);
+        Forget();
+        _nextFrameAt = Stopwatch.GetTimestamp();
     }
 
     public void Forget()

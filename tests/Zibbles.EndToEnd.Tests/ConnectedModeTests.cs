@@ -49,7 +49,8 @@ public sealed class ConnectedModeTests(DisplayServer display) : IDisposable
 
         // The game's first save reached the service, and nothing went to the local-only store.
         Assert.NotNull(await service.SavedStoreAsync(_player));
-        Assert.Equal([InstallReferrerClient.FileName], Directory.GetFiles(GameData).Select(Path.GetFileName));
+        // The window's own file is no progress.
+        Assert.Equal([InstallReferrerClient.FileName], Directory.GetFiles(GameData).Select(Path.GetFileName).Where(f => f != "window.json"));
     }
 
     [Fact]

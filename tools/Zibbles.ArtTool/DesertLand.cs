@@ -31,8 +31,8 @@ public static class DesertLand
         Brush.Prop(c, emoji, "cactus", new SKRect(-70, 1260, 370, 1740), -3);
         Brush.Prop(c, emoji, "cactus", new SKRect(860, 1470, 1090, 1720), 4);
         Brush.Prop(c, emoji, "rock", SKRect.Create(330, 1640, 120, 120));
-        Brush.Prop(c, emoji, "lizard", SKRect.Create(560, 1770, 120, 120), 70);
-        Brush.Prop(c, emoji, "rock", SKRect.Create(780, 1740, 90, 90));
+        Brush.Prop(c, emoji, "lizard", SKRect.Create(645, 1662, 120, 120), 70);
+        Brush.Prop(c, emoji, "rock", SKRect.Create(962, 1706, 84, 84));
         Brush.Vignette(c, w, h, Colors.Hex("#7A3A10"), 0.16f);
     }
 

@@ -59,9 +59,9 @@ public static class IslandLand
         Brush.Dots(c, random, 60, new SKRect(0, 1720, w, h), 3, 6, Colors.Hex("#E2AE5E"), 0.35f, 0.6f);
         Brush.Prop(c, emoji, "palm-tree", new SKRect(-140, 1250, 440, 1830), -4);
         Brush.Prop(c, emoji, "palm-tree", new SKRect(790, 1400, 1170, 1780), 6);
-        Brush.Prop(c, emoji, "spiral-shell", SKRect.Create(440, 1770, 100, 100), -20);
-        Brush.Prop(c, emoji, "crab", SKRect.Create(620, 1790, 120, 120));
-        Brush.Prop(c, emoji, "hibiscus", SKRect.Create(280, 1800, 110, 110), 10);
+        Brush.Prop(c, emoji, "spiral-shell", SKRect.Create(382, 1728, 76, 76), -20);
+        Brush.Prop(c, emoji, "crab", SKRect.Create(642, 1656, 126, 126));
+        Brush.Prop(c, emoji, "hibiscus", SKRect.Create(298, 1644, 104, 104), 10);
         Brush.Vignette(c, w, h, Colors.Hex("#0B4F7A"), 0.18f);
     }
 }

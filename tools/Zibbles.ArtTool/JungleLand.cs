@@ -37,9 +37,9 @@ public static class JungleLand
 
         Bush(c, 0, 1760, true, random);
         Bush(c, w, 1760, false, random);
-        Brush.Prop(c, emoji, "hibiscus", SKRect.Create(170, 1620, 130, 130), -10, 0);
-        Brush.Prop(c, emoji, "hibiscus", SKRect.Create(860, 1590, 110, 110), 15, 0);
-        Brush.Prop(c, emoji, "turtle", SKRect.Create(470, 1720, 150, 150));
+        Brush.Prop(c, emoji, "hibiscus", SKRect.Create(305, 1664, 120, 120), -10, 0);
+        Brush.Prop(c, emoji, "hibiscus", SKRect.Create(872, 1468, 110, 110), 15, 0);
+        Brush.Prop(c, emoji, "turtle", SKRect.Create(635, 1664, 140, 140));
         Branch(c, w);
         Brush.Prop(c, emoji, "parrot", SKRect.Create(850, 262, 160, 160), 0, 0);
         Brush.Prop(c, emoji, "butterfly", SKRect.Create(90, 1180, 100, 100), -15, 0);

@@ -25,8 +25,8 @@ public static class WinterLand
         Pine(c, 230, 1600, 210);
         Pine(c, 1010, 1560, 260);
         Hill(c, w, h, [new(0, 1760), new(500, 1700), new(1080, 1780)], "#FFFFFF", "#DCEAF8");
-        Brush.Prop(c, emoji, "snowman", new SKRect(780, 1560, 1000, 1780));
-        Brush.Prop(c, emoji, "penguin", SKRect.Create(330, 1700, 130, 130));
+        Brush.Prop(c, emoji, "snowman", new SKRect(628, 1600, 788, 1790));
+        Brush.Prop(c, emoji, "penguin", SKRect.Create(312, 1662, 130, 130));
 
         var random = new Random(31);
         Brush.Dots(c, random, 90, new SKRect(0, 0, w, h), 3, 8, SKColors.White, 0.45f, 0.9f);

@@ -23,6 +23,10 @@ public static class WorldArt
         MapArt.Generate(writer, emoji);
     }
 
+    /// <summary>
+    /// Below y 1630 the HUD's round buttons (centres x 210, 540, 870) and their captions (y 1818 to 1884) cover the
+    /// land, so props down there sit in the two gaps between the buttons, x 290 to 460 and 620 to 790, above y 1800.
+    /// </summary>
     private static void PaintLand(WorldStyle style, SKCanvas canvas, EmojiLibrary emoji)
     {
         switch (style.Key)

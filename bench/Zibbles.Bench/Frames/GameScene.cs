@@ -7,12 +7,12 @@ namespace Zibbles.Bench.Frames;
 
 /// <summary>
 /// The real game after start-up settled, on a saved level: left alone (what a player's idle frame costs), or with
-/// a ball lifted and sent to another tube every few frames, so balls are always flying.
+/// a ball lifted and put back every few frames, so a ball is always flying.
 /// </summary>
 internal sealed class GameScene : IFrameScene, IDisposable
 {
     /// <summary>A tap on a tube every this many frames: a lift, then a move, one after the other.</summary>
-    private const int FramesPerTap = 12;
+    private const int FramesPerTap = 30;
 
     private readonly GameHost _host;
     private readonly string _dataDir;
@@ -42,8 +42,13 @@ internal sealed class GameScene : IFrameScene, IDisposable
     {
         if (_play && ++_frame % FramesPerTap == 0 && GameManager.Instance is { } gm && gm.Tubes.Count > 1)
         {
-            // Tubes in turn: the first tap of a pair lifts a ball, the second sends it (or puts it back).
-            _tube = (_tube + 5) % gm.Tubes.Count;
+            // Each tube twice in turn: the first tap lifts its top ball, the second puts it back. The board never
+            // changes, so the run never ends in a won or stuck level.
+            if (_frame % (2 * FramesPerTap) == 0)
+            {
+                _tube = (_tube + 1) % gm.Tubes.Count;
+            }
+
             gm.Tubes[_tube]._tubeClickHandler.OnTap();
         }
 

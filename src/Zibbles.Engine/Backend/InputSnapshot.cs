@@ -7,6 +7,7 @@ public sealed class InputSnapshot
 {
     private readonly bool[] _down = new bool[(int)Key.Count];
     private readonly bool[] _pressed = new bool[(int)Key.Count];
+    private readonly bool[] _downBefore = new bool[(int)Key.Count];
     private readonly bool[] _released = new bool[(int)Key.Count];
 
     public Vector2 Pointer { get; set; }
@@ -20,12 +21,21 @@ public sealed class InputSnapshot
     /// <summary>The press ended this frame.</summary>
     public bool PointerReleased { get; set; }
 
+    /// <summary>The secondary (right) button went down this frame.</summary>
+    public bool SecondaryPressed { get; set; }
+
     /// <summary>Wheel movement this frame; positive scrolls content up (towards the top).</summary>
     public float Wheel { get; set; }
 
     public bool IsDown(Key key) => _down[(int)key];
 
     public bool WasPressed(Key key) => _pressed[(int)key];
+
+    /// <summary>
+    /// A modifier of a chord, on either side of the keyboard: held, pressed this frame, or held or pressed at the frame
+    /// before. A quick chord (Alt down, Enter down, both up) can fall across two frames with Alt already up in the second.
+    /// </summary>
+    public bool Modifier(Key left, Key right) => Chorded(left) || Chorded(right);
 
     public bool WasReleased(Key key) => _released[(int)key];
 
@@ -40,10 +50,18 @@ public sealed class InputSnapshot
 
     public void ClearEdges()
     {
+        for (int i = 0; i < _down.Length; i++)
+        {
+            _downBefore[i] = _down[i] || _pressed[i];
+        }
+
         PointerPressed = false;
         PointerReleased = false;
+        SecondaryPressed = false;
         Wheel = 0;
         Array.Clear(_pressed);
         Array.Clear(_released);
     }
+
+    private bool Chorded(Key key) => _down[(int)key] || _pressed[(int)key] || _downBefore[(int)key];
 }

@@ -14,5 +14,13 @@ public enum Key
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     F1,
     F12,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    Minus,
+    Equal,
+    LeftControl,
+    RightControl,
+    LeftAlt,
+    RightAlt,
+    F11,
     Count,
 }

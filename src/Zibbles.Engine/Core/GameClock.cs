@@ -6,8 +6,14 @@ public sealed class GameClock
     /// <summary>Longest step one frame may take, so a stall does not teleport animations.</summary>
     public const float MaxDelta = 0.1f;
 
-    /// <summary>Seconds of game time since the host started.</summary>
-    public float Time { get; private set; }
+    /// <summary>A clock starting at <paramref name="origin"/> seconds (tests start it late to prove long runs).</summary>
+    public GameClock(double origin = 0) => Time = origin;
+
+    /// <summary>
+    /// Seconds of game time since the host started. A double: a float of seconds loses whole milliseconds after a
+    /// day, and a desktop game stays open for days.
+    /// </summary>
+    public double Time { get; private set; }
 
     public float DeltaTime { get; private set; }
 

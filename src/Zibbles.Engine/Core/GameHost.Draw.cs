@@ -9,7 +9,7 @@ public sealed partial class GameHost
         _drawList.Clear = Options.LetterboxColor;
         Camera? cam = MainCamera != null && MainCamera.IsActiveAndEnabled ? MainCamera : null;
         ref DrawCommand bg = ref _drawList.Add(DrawKind.Rect);
-        bg.Dest = Viewport;
+        bg.Dest = Window;
         bg.Color = cam?.Background ?? Color.Black;
 
         if (cam != null)
@@ -33,8 +33,9 @@ public sealed partial class GameHost
             }
 
             _drawBuffer.AsSpan(0, n).Sort(RendererOrder.Comparison);
+            // The world (scenery above all) may be drawn beyond the column, out to the window's edges.
             ref DrawCommand clip = ref _drawList.Add(DrawKind.ClipBegin);
-            clip.Dest = Viewport;
+            clip.Dest = Window;
             for (int i = 0; i < n; i++)
             {
                 _drawBuffer[i].Draw(_render);

@@ -28,6 +28,7 @@ public sealed partial class GameHost : IDisposable
     {
         Backend = backend;
         Options = options ?? new HostOptions();
+        Clock = new GameClock(Options.ClockOrigin);
         Random = new SeededRandom(Options.Seed);
         Assets = new AssetStore(backend, Options.ContentRoot);
         _render = new RenderContext(_drawList);
@@ -43,7 +44,7 @@ public sealed partial class GameHost : IDisposable
 
     public HostOptions Options { get; }
 
-    public GameClock Clock { get; } = new();
+    public GameClock Clock { get; }
 
     public SceneManager Scenes { get; } = new();
 
@@ -71,8 +72,11 @@ public sealed partial class GameHost : IDisposable
 
     public InputSnapshot InputState => _input;
 
-    /// <summary>The letterboxed game area in window pixels.</summary>
+    /// <summary>The game area in window pixels: the 9:16 column of a wide window, or the whole of a taller one.</summary>
     public RectF Viewport { get; private set; }
+
+    /// <summary>The whole window in pixels; the scenery and full-screen backdrops fill it, beyond the column.</summary>
+    public RectF Window => new(0, 0, Backend.Graphics.Width, Backend.Graphics.Height);
 
     public RectF SafeArea { get; private set; }
 
@@ -133,6 +137,7 @@ public sealed partial class GameHost : IDisposable
         MainThread.Drain(posted);
         Assets.ProcessPending(loads);
         RunUpdates();
+        ApplyCursor();
         Routines.Update(Clock.Time, Clock.FrameCount);
         Tweens.Update(Clock.Time);
         FlushDestroyQueue();
@@ -243,18 +248,11 @@ public sealed partial class GameHost : IDisposable
     {
         float w = Backend.Graphics.Width, h = Backend.Graphics.Height;
         RectF vp = new(0, 0, w, h);
-        if (Options.Aspect is float aspect && w > 0 && h > 0)
+        // A window taller than the column is all game area, as a tall phone is (the camera grows to fill it).
+        if (Options.Aspect is float aspect && w > 0 && h > 0 && w / h > aspect)
         {
-            if (w / h > aspect)
-            {
-                float vw = MathF.Round(h * aspect);
-                vp = new RectF(MathF.Floor((w - vw) / 2), 0, vw, h);
-            }
-            else
-            {
-                float vh = MathF.Round(w / aspect);
-                vp = new RectF(0, MathF.Floor((h - vh) / 2), w, vh);
-            }
+            float vw = MathF.Round(h * aspect);
+            vp = new RectF(MathF.Floor((w - vw) / 2), 0, vw, h);
         }
 
         Viewport = vp;

@@ -5,10 +5,16 @@ public sealed class HostOptions
     /// <summary>Folder that content keys are relative to.</summary>
     public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Width over height the game area keeps (bars fill the rest); none uses the whole window.</summary>
+    /// <summary>
+    /// The widest the game area gets, as width over height: a wider window shows the game in a column of this shape
+    /// with the world drawn beyond it; a taller one is all game area. None uses the whole window.
+    /// </summary>
     public float? Aspect { get; init; } = 9f / 16f;
 
     public Color LetterboxColor { get; init; } = new(0.05f, 0.05f, 0.08f);
+
+    /// <summary>Game time at the first frame, in seconds; tests start late to prove that long runs animate alike.</summary>
+    public double ClockOrigin { get; init; }
 
     /// <summary>Seed for the game's random source; none draws a fresh one.</summary>
     public int? Seed { get; init; }

@@ -25,7 +25,8 @@ public sealed class HeadlessHost : IDisposable
 
     public IReadOnlyList<DrawnItem> Drawn => Backend.Graphics.Drawn;
 
-    public float Time => Host.Clock.Time;
+    /// <summary>Game time as a float, as tests compare it with the game's float durations.</summary>
+    public float Time => (float)Host.Clock.Time;
 
     public void Frame(float dt = FrameTime) => Host.Frame(dt);
 
@@ -42,10 +43,10 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="maxSeconds"/> of game time.</summary>
     public void StepUntil(Func<bool> condition, float maxSeconds = 10f, float dt = FrameTime)
     {
-        float start = Time;
+        double start = Host.Clock.Time;
         while (!condition())
         {
-            if (Time - start > maxSeconds)
+            if (Host.Clock.Time - start > maxSeconds)
             {
                 throw new TimeoutException($"condition not met within {maxSeconds} s of game time");
             }

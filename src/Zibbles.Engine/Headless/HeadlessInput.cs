@@ -42,6 +42,13 @@ public sealed class HeadlessInput : IInputBackend
         s.PointerReleased = true;
     });
 
+    /// <summary>A right click at window pixel (x, y), seen in one frame.</summary>
+    public void RightClick(float x, float y) => _frames.Enqueue(s =>
+    {
+        _pointer = new Vector2(x, y);
+        s.SecondaryPressed = true;
+    });
+
     public void Wheel(float notches) => _frames.Enqueue(s => s.Wheel = notches);
 
     /// <summary>A key pressed for one frame; it is let go on the frame after.</summary>
@@ -60,6 +67,11 @@ public sealed class HeadlessInput : IInputBackend
     }
 
     public bool HasPending => _frames.Count > 0;
+
+    /// <summary>The pointer shape the host asked for last.</summary>
+    public bool HandCursor { get; private set; }
+
+    public void SetHandCursor(bool hand) => HandCursor = hand;
 
     public void Poll(InputSnapshot state)
     {

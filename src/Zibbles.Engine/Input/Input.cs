@@ -29,6 +29,15 @@ public static class Input
 
     public static bool PointerDown => GameHost.Current.InputState.PointerDown;
 
+    /// <summary>The right mouse button went down this frame.</summary>
+    public static bool SecondaryPressed => GameHost.Current.InputState.SecondaryPressed;
+
+    /// <summary>Either Control key is held, or went down this frame (a quick chord can begin and end between two frames).</summary>
+    public static bool Control => GameHost.Current.InputState.Modifier(Key.LeftControl, Key.RightControl);
+
+    /// <summary>Either Alt key is held, or went down this frame.</summary>
+    public static bool Alt => GameHost.Current.InputState.Modifier(Key.LeftAlt, Key.RightAlt);
+
     /// <summary>The primary pointer was released this frame: the end of a tap, wherever it landed.</summary>
     public static bool PointerReleased => GameHost.Current.InputState.PointerReleased;
 }

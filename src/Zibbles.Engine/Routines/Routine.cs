@@ -17,7 +17,7 @@ public sealed class Routine
 
     public bool IsRunning { get; private set; } = true;
 
-    internal float ResumeAt { get; set; }
+    internal double ResumeAt { get; set; }
 
     /// <summary>The frame it was started in: it already ran to its first yield then.</summary>
     internal int StartFrame { get; set; }
@@ -27,7 +27,7 @@ public sealed class Routine
     public void Stop() => IsRunning = false;
 
     /// <summary>Runs until the next yield that waits. Returns false when the routine is over.</summary>
-    internal bool Step(float now)
+    internal bool Step(double now)
     {
         if (!IsRunning)
         {
@@ -64,7 +64,7 @@ public sealed class Routine
     }
 
     /// <summary>Moves the body to its next yield; used for the first run inside StartRoutine too.</summary>
-    internal bool Advance(float now)
+    internal bool Advance(double now)
     {
         while (IsRunning && _stack.Count > 0)
         {

@@ -41,7 +41,7 @@ public sealed class RoutineRunner
         }
     }
 
-    internal void Update(float now, int frame)
+    internal void Update(double now, int frame)
     {
         // Routines started this frame (in an update, or during this pass) already ran to their first yield.
         int n = _routines.Count;

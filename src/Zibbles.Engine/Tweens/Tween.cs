@@ -14,7 +14,7 @@ public abstract class Tween
     private float _elapsed;
     private int _loop = -1;
     private bool _started;
-    private float _createdAt;
+    private double _createdAt;
 
     protected Tween(float duration)
     {
@@ -102,11 +102,11 @@ public abstract class Tween
         IsActive = false;
     }
 
-    internal void Tick(float now)
+    internal void Tick(double now)
     {
         if (IsActive && Parent == null)
         {
-            GotoTime(now - _createdAt);
+            GotoTime((float)(now - _createdAt));
         }
     }
 

@@ -60,7 +60,7 @@ public sealed class TweenManager
         }
     }
 
-    internal void Update(float now)
+    internal void Update(double now)
     {
         // Tweens created during this pass start next frame.
         int n = _tweens.Count;

@@ -104,6 +104,7 @@ public sealed class UiSystem
         {
             o.GetComponent<VerticalLayout>()?.Arrange(e);
             frame = Place(ref s, e, parent);
+            BleedToWindow(ref s, e);
         }
 
         ScrollView? scroll = e != null ? o.GetComponent<ScrollView>() : null;
@@ -183,6 +184,26 @@ public sealed class UiSystem
         return new Frame(ox, oy, sx, sy, e.Rect);
     }
 
+    /// <summary>
+    /// A plain colour covering the whole game area (a curtain, a popup's dimming) covers the whole window, so the
+    /// scenery beside the column fades and dims with it. Pictures keep their place: stretched, they would distort.
+    /// </summary>
+    private static void BleedToWindow(ref VisitState s, UiElement e)
+    {
+        RectF r = e.ScreenRect, vp = s.Viewport, w = s.Window;
+        if (w.Width <= vp.Width && w.Height <= vp.Height)
+        {
+            return;
+        }
+
+        const float Slack = 1f;
+        bool covers = r.X <= vp.X + Slack && r.Y <= vp.Y + Slack && r.XMax >= vp.XMax - Slack && r.YMax >= vp.YMax - Slack;
+        if (covers && e.GetComponent<UiImage>() is { Sprite: null })
+        {
+            e.ScreenRect = w;
+        }
+    }
+
     private static RectF Intersect(RectF a, RectF b)
     {
         float x0 = Math.Max(a.X, b.X), y0 = Math.Max(a.Y, b.Y);
@@ -219,12 +240,14 @@ public sealed class UiSystem
         {
             List = list;
             Viewport = viewport;
+            Window = GameHost.Current.Window;
             Canvas = canvas;
             Scale = scale;
         }
 
         public DrawList? List;
         public RectF Viewport;
+        public RectF Window;
         public Canvas Canvas;
         public float Scale;
     }

@@ -40,7 +40,7 @@ public sealed partial class GameManager : Component
     private Tube[]? _tubes;
     private UserService _userService = null!;
     private int _tutorialStep;
-    private float _levelStartTime;
+    private double _levelStartTime;
     private bool _levelCompleted;
     private VersionChecker _versionChecker = null!;
     private bool _enableTubeClick;
@@ -120,6 +120,7 @@ public sealed partial class GameManager : Component
 
     protected override void Update()
     {
+        ReadPlayKeys();
         if (_levelCompleted)
         {
             return;
@@ -255,6 +256,7 @@ public sealed partial class GameManager : Component
 
         _ball = null;
         _ballOrignTube = null;
+        ClearHistory();
     }
 
     private void PushToTube(int tubeIndex, int ballType) => _tubes![tubeIndex].Push(CreateNewBall(ballType), true, null);
@@ -278,13 +280,14 @@ public sealed partial class GameManager : Component
         {
             _enableTubeClick = false;
             Ball ball = _ball;
-            if (tube.Push(ball, false, EnableTubeClick))
+            if (!tube.Push(ball, false, EnableTubeClick))
             {
-                CountDrop(tube, _ballOrignTube);
+                _ballOrignTube!.Push(ball, false, EnableTubeClick);
             }
             else
             {
-                _ballOrignTube!.Push(ball, false, EnableTubeClick);
+                NoteMove(_ballOrignTube!, tube);
+                CountDrop(tube, _ballOrignTube);
             }
 
             _ball = null;

@@ -128,6 +128,7 @@ public sealed partial class GameSceneBuilder
         screen._price = UiKit.Text(UiKit.Element("Price", buy.Transform, UiKit.Center, new Vector2(24, 8), new Vector2(190, 110)), "", 76, Color.White);
         UiKit.Icon("Coin", buy.Transform, UiKit.Right, new Vector2(-72, 8), new Vector2(76, 76), _kit.Icon("coin"));
         screen._buyButton = buy.Transform;
+        screen._buyImage = buy.GetComponent<UiImage>();
     }
 
     /// <summary>

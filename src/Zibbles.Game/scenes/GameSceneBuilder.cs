@@ -44,6 +44,7 @@ public sealed partial class GameSceneBuilder
         AudioManager audio = BuildAudio();
 
         UiManager ui = BuildUi();
+        BuildCues();
 
         var gmObject = new SceneObject("GameManager", null, active: false);
         GameManager gm = gmObject.AddComponent<GameManager>();
@@ -88,7 +89,7 @@ public sealed partial class GameSceneBuilder
 
     private Sprite? TrySprite(string key) => UiKit.TrySprite(_assets, key);
 
-    /// <summary>Each world's scenery is a prefab filling the camera's view behind the board.</summary>
+    /// <summary>Each world's scenery is a prefab filling the window behind the board.</summary>
     private void RegisterLands()
     {
         foreach (WorldData w in _content.Worlds.Worlds)
@@ -107,9 +108,7 @@ public sealed partial class GameSceneBuilder
                     SpriteRenderer r = o.AddComponent<SpriteRenderer>();
                     r.Sprite = _assets.Sprite(picture);
                     r.SortingOrder = -100;
-                    float h = 2 * (Camera.Main?.OrthographicSize ?? 5);
-                    float w = Math.Max(h * Screen.Width / Math.Max(1f, Screen.Height), h * r.Sprite.Source.Width / r.Sprite.Source.Height);
-                    r.Size = new Vector2(w, Math.Max(h, w * r.Sprite.Source.Height / r.Sprite.Source.Width));
+                    o.AddComponent<SceneryFill>()._picture = r;
                     return o;
                 }));
             }

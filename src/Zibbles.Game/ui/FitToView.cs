@@ -3,7 +3,7 @@ using Zibbles.Engine;
 
 namespace Zibbles.Ui;
 
-/// <summary>Stretches its sprite over the camera's whole view each time it is shown; level sizes and windows differ.</summary>
+/// <summary>Stretches its sprite over the whole window each time it is shown; level sizes and windows differ.</summary>
 public sealed class FitToView : Component
 {
     /// <summary>Extra size on each side, so a shaking board never shows an edge.</summary>
@@ -19,7 +19,8 @@ public sealed class FitToView : Component
         }
 
         float height = 2 * camera.OrthographicSize;
-        float width = height * Screen.Width / Math.Max(1f, Screen.Height);
+        // Beside the game column of a wide window the scenery shows too: the picture spans the whole window.
+        float width = height * Math.Max(Screen.Width, GameHost.Current.Window.Width) / Math.Max(1f, Screen.Height);
         r.Size = new Vector2(width + (2 * _margin), height + (2 * _margin));
         Vector3 at = camera.Transform.Position;
         Transform.Position = new Vector3(at.X, at.Y, 0);

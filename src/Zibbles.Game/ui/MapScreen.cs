@@ -207,7 +207,7 @@ public sealed class MapScreen : Component
     /// <summary>The first-time tour: the map glides up on its own; a tap after the first seconds cuts it short.</summary>
     private IEnumerator ScrollAlongMap()
     {
-        float startTime = Time.Now;
+        double startTime = Time.Now;
         yield return Wait.Seconds(TourStartDelay);
         float scrollAmount = 0;
         int scrollSize = TourScrollSize;

@@ -155,6 +155,7 @@ public sealed partial class ShopScreen
         slot.SetLocked(false);
         slot.ShowOverlay(false);
         row.RefreshProgress();
+        ShowSoldOut();
         if (row.IsOpen())
         {
             OnItemSelected(row);

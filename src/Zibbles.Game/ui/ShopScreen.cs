@@ -22,6 +22,8 @@ public sealed partial class ShopScreen : BasePopup
     internal Transform _buyButton = null!;
     internal SceneObject _buyGuide = null!;
     internal UiText _buyGuidePrice = null!;
+    internal UiImage? _buyImage;
+    internal Color _soldOutTint = new(0.6f, 0.6f, 0.6f, 1f);
 
     /// <summary>Canvas units from one row's top to the next one's, the step a snap scrolls by.</summary>
     internal float _rowPitch = 150f;
@@ -118,6 +120,16 @@ public sealed partial class ShopScreen : BasePopup
     {
         _price.Text = GetCurrPrice().ToString(CultureInfo.InvariantCulture);
         _buyGuidePrice.Text = _price.Text;
+        ShowSoldOut();
+    }
+
+    /// <summary>With every skin owned the buy button greys out, so it no longer looks like an offer; a tap still buzzes.</summary>
+    private void ShowSoldOut()
+    {
+        if (_buyImage != null)
+        {
+            _buyImage.Color = GameManager.Instance!.Skins.HasLockedSkins() ? Color.White : _soldOutTint;
+        }
     }
 
     /// <summary>Scrolls so that row <paramref name="groupIndex"/> comes up into view, never past the end of the list.</summary>

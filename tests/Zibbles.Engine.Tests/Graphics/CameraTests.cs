@@ -50,10 +50,11 @@ public class CameraTests
 
     [Theory]
     [InlineData(1920, 1080, 0.5625f, 656f, 0f, 608f, 1080f)]
-    [InlineData(1080, 2400, 0.5625f, 0f, 240f, 1080f, 1920f)]
+    [InlineData(1080, 2400, 0.5625f, 0f, 0f, 1080f, 2400f)]
     [InlineData(540, 960, 0.5625f, 0f, 0f, 540f, 960f)]
+    [InlineData(800, 1280, 0.5625f, 40f, 0f, 720f, 1280f)]
     [InlineData(1920, 1080, null, 0f, 0f, 1920f, 1080f)]
-    public void ViewportKeepsTheAspectWithBars(int width, int height, float? aspect, float x, float y, float w, float vh)
+    public void A_wide_window_keeps_the_game_in_a_column_and_a_tall_one_is_all_game_area(int width, int height, float? aspect, float x, float y, float w, float vh)
     {
         using HeadlessHost h = Hosts.WithScene(width, height, new HostOptions { RethrowExceptions = true, Aspect = aspect });
         Camera cam = new SceneObject("camera").AddComponent<Camera>();
@@ -63,7 +64,7 @@ public class CameraTests
         var viewport = new RectF(x, y, w, vh);
         Assert.Equal(viewport, h.Host.Viewport);
         Assert.Equal(((int)w, (int)vh), (Screen.Width, Screen.Height));
-        Assert.Equal(viewport, h.Drawn[0].Dest);
+        Assert.Equal(new RectF(0, 0, width, height), h.Drawn[0].Dest);
         DrawnItem ball = h.Drawn.Single(d => d.Owner == "ball");
         Assert.Equal(new Vector2(x + (w / 2), y + (vh / 2)), new Vector2(ball.Dest.X, ball.Dest.Y));
         Assert.Equal(vh / 10, ball.Dest.Height, 3);
@@ -79,6 +80,21 @@ public class CameraTests
         h.Backend.Graphics.Height = 1080;
         h.Frame();
         Assert.Equal(new RectF(656, 0, 608, 1080), h.Host.Viewport);
+    }
+
+    [Fact]
+    public void Beside_the_column_the_world_is_drawn_out_to_the_window_edges()
+    {
+        using HeadlessHost h = Hosts.WithScene(1920, 1080);
+        new SceneObject("camera").AddComponent<Camera>().OrthographicSize = 5;
+        var far = new SceneObject("far");
+        far.Transform.Position = new Vector3(-12, 0, 0);
+        far.AddComponent<SpriteRenderer>().Sprite = Hosts.SquareSprite();
+        h.Frame();
+
+        Assert.Equal(new RectF(0, 0, 1920, 1080), h.Drawn.Single(d => d.Kind == DrawKind.ClipBegin).Dest);
+        DrawnItem item = h.Drawn.Single(d => d.Owner == "far");
+        Assert.True(item.Dest.X < 656, "the sprite left of the column was not drawn there");
     }
 
     [Fact]

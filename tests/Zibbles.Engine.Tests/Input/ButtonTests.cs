@@ -122,6 +122,28 @@ public class ButtonTests
         Assert.Equal(0, clicks());
     }
 
+    [Theory]
+    [InlineData(true, 0, true)]
+    [InlineData(false, 0, false)]
+    [InlineData(true, 500, false)]
+    public void The_pointer_shows_a_hand_over_a_button_that_takes_a_click(bool interactable, float away, bool hand)
+    {
+        using HeadlessHost h = Hosts.WithScene();
+        (UiButton button, _) = Make(h);
+        button.Interactable = interactable;
+        Vector2 c = Centre(button);
+        h.Input.MoveTo(c.X + away, c.Y);
+        h.Frame();
+        h.Frame();
+        Assert.Equal(hand, h.Input.HandCursor);
+        Assert.Equal(hand, h.Host.HandCursorShown);
+
+        h.Input.MoveTo(c.X + 2000, c.Y);
+        h.Frame();
+        h.Frame();
+        Assert.False(h.Input.HandCursor);
+    }
+
     private static (UiButton Button, Func<int> Clicks) Make(HeadlessHost h)
     {
         UiButton button = Ui.Button(Ui.Canvas(), "button", new Vector2(300, 150));

@@ -119,14 +119,14 @@ public class RoutineTests
         IEnumerator Inner()
         {
             yield return Wait.Seconds(0.5f);
-            innerEnded = Time.Now - t0;
+            innerEnded = (float)(Time.Now - t0);
         }
 
         IEnumerator Outer()
         {
             yield return inner;
             Assert.False(inner.IsRunning);
-            outerResumed = Time.Now - t0;
+            outerResumed = (float)(Time.Now - t0);
         }
     }
 

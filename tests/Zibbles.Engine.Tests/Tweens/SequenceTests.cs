@@ -145,7 +145,7 @@ public class SequenceTests
                 .Append(A.To(1f, 1f))
                 .Join(B.To(1f, 0.5f))
                 .AppendInterval(0.5f)
-                .AppendCallback(() => CallbackTimes.Add(Time.Now))
+                .AppendCallback(() => CallbackTimes.Add((float)Time.Now))
                 .Append(C.To(1f, 1f));
         }
 

@@ -25,6 +25,26 @@ public class CanvasLayoutTests
         AssertRect(h.Host.Viewport, full.ScreenRect);
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 1280)]
+    public void A_plain_colour_over_the_whole_game_area_covers_the_window_and_pictures_and_panels_keep_to_the_column(int width, int height)
+    {
+        using HeadlessHost h = Hosts.WithScene(width, height);
+        SceneObject root = Ui.Canvas();
+        UiElement curtain = Ui.Element(root, "curtain").Stretch();
+        curtain.SceneObject.AddComponent<UiImage>();
+        UiElement picture = Ui.Element(root, "picture").Stretch();
+        picture.SceneObject.AddComponent<UiImage>().Sprite = Hosts.SquareSprite();
+        UiImage panel = Ui.Panel(root, "panel", new Vector2(600, 600));
+        h.Frame();
+
+        AssertRect(new RectF(0, 0, width, height), curtain.ScreenRect);
+        AssertRect(h.Host.Viewport, picture.ScreenRect);
+        RectF p = panel.SceneObject.GetComponent<UiElement>()!.ScreenRect;
+        Assert.True(p.X >= h.Host.Viewport.X && p.XMax <= h.Host.Viewport.XMax, "a panel left the column");
+    }
+
     public static TheoryData<float, Vector2, Vector2, Vector2, Vector2, Vector2, RectF> Placements()
     {
         var data = new TheoryData<float, Vector2, Vector2, Vector2, Vector2, Vector2, RectF>();

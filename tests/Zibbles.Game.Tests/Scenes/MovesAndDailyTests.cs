@@ -29,7 +29,8 @@ public class MovesAndDailyTests
         Assert.Equal(1, gm.Moves.Count);
         Assert.Equal("Moves 1", gm.Ui.Hud.MovesText);
 
-        gm.Moves.Decrement();
+        Assert.True(gm.Undo());
+        game.WaitForTaps();
         Assert.Equal("Moves 0", gm.Ui.Hud.MovesText);
     }
 

@@ -136,6 +136,25 @@ public class ShopBuyTests
     }
 
     [Fact]
+    public void Buying_the_last_skin_greys_the_buy_button_and_a_sold_out_shop_opens_grey_and_only_buzzes()
+    {
+        using var data = new TempFolder();
+        using (var p = ShopProbe.Open(coins: 2000, bought: 19, data: data, saved: ("groups_unlocked", 1)))
+        {
+            Assert.Equal(Color.White, p.Shop._buyImage!.Color);
+            p.TapBuy();
+            Assert.False(p.Gm.Skins.HasLockedSkins());
+            Assert.Equal(p.Shop._soldOutTint, p.Shop._buyImage.Color);
+        }
+
+        using var again = ShopProbe.Open(coins: 2000, data: data);
+        Assert.Equal(again.Shop._soldOutTint, again.Shop._buyImage!.Color);
+        again.TapBuy();
+        Assert.Equal(1, again.Played("Wrong"));
+        Assert.Equal(2000, again.Gm.Global.Coins);
+    }
+
+    [Fact]
     public void The_back_key_is_ignored_during_the_roulette_and_closes_the_shop_after_it()
     {
         using var p = ShopProbe.Open(coins: 400);

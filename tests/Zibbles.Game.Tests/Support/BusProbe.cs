@@ -13,10 +13,10 @@ internal sealed class BusProbe : IDisposable
     {
         _correct = _ =>
         {
-            CorrectAt.Add(GameHost.Current.Clock.Time);
+            CorrectAt.Add((float)GameHost.Current.Clock.Time);
             OnCorrect?.Invoke();
         };
-        _wrong = _ => WrongAt.Add(GameHost.Current.Clock.Time);
+        _wrong = _ => WrongAt.Add((float)GameHost.Current.Clock.Time);
         SimpleEventManager.Get().Subscribe(Events.Game.CorrectTubeClicked, _correct);
         SimpleEventManager.Get().Subscribe(Events.Game.WrongTubeClicked, _wrong);
     }

@@ -52,7 +52,7 @@ internal sealed class GameHarness : IDisposable
             ContentRoot = RepoContent.Dir,
             RethrowExceptions = true,
             Seed = options.Seed,
-            Aspect = null,
+            Aspect = options.Aspect,
         });
         var harness = new GameHarness(host, dataDir, ownData, logWasEnabled);
         try

@@ -24,4 +24,7 @@ internal sealed record HarnessOptions
     public DateOnly? Date { get; init; }
 
     public int Seed { get; init; } = 20240611;
+
+    /// <summary>The widest shape of the game area (the app's is 9:16); none makes the whole window game area.</summary>
+    public float? Aspect { get; init; }
 }
