@@ -15,6 +15,9 @@ public sealed class DailyResultPanel : BasePopup
     internal SceneObject _reward = null!;
     internal UiText _paidText = null!;
 
+    /// <summary>Set by the first way out taken, so a second tap (or Esc) while the overlay falls does nothing.</summary>
+    private bool _leaving;
+
     public LevelResultView Result => _result;
 
     public string StreakText => _streakText.Text;
@@ -27,11 +30,18 @@ public sealed class DailyResultPanel : BasePopup
         _reward.SetActive(paid > 0);
         _rewardText.Text = "+" + paid.ToString(CultureInfo.InvariantCulture);
         _paidText.Text = paid > 0 ? ExtraStrings.Get("DailyTomorrow") : ExtraStrings.Get("DailyPaid");
+        _leaving = false;
         Show(null, false);
     }
 
     public void OnContinue()
     {
+        if (_leaving)
+        {
+            return;
+        }
+
+        _leaving = true;
         GameManager game = GameManager.Instance!;
         game.AudioManager.PlaySfx(SfxType.Tap);
         game.LeaveDaily();
@@ -39,12 +49,27 @@ public sealed class DailyResultPanel : BasePopup
 
     public void OnRetry()
     {
+        if (_leaving)
+        {
+            return;
+        }
+
+        _leaving = true;
         GameManager game = GameManager.Instance!;
         game.AudioManager.PlaySfx(SfxType.Tap);
         game.RetryDaily();
     }
 
     protected override UiElement? GetPopup() => _panel;
+
+    /// <summary>The back key leaves, as Continue does.</summary>
+    protected override void Update()
+    {
+        if (Input.BackPressed)
+        {
+            OnContinue();
+        }
+    }
 
     /// <summary>Built active like every screen, so its start-up runs in the first frame; then out of sight until a win.</summary>
     protected override void Start() => SceneObject.SetActive(false);

@@ -94,7 +94,8 @@ public class MovesAndDailyTests
         await PlayDaily(game, expected);
         Assert.Equal(coins + reward, gm.Global.Coins);
 
-        gm._dailyPanel.OnContinue();
+        // The back key leaves as Continue does.
+        game.Host.PressKey(Zibbles.Engine.Key.Escape);
         game.StepUntil(() => !gm.Ui._overlay.SceneObject.ActiveSelf && gm.Ui.MoreLevelsScreen.SceneObject.ActiveSelf, 3f);
         Assert.Null(gm.Daily);
         Assert.Equal((level, max, ads), (gm.Global.CurrLevel, gm.Global.MaxLevel, gm.Global.NextLevelAdCounter));
