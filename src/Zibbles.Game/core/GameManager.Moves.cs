@@ -61,14 +61,18 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Developer trace: where each tube takes a click, in window pixels, so a person or a script can play a board.</summary>
+    /// <summary>Developer trace: where each tube takes a click, in window pixels, and its balls, so a person or a script can play a board.</summary>
     private void LogTubePositions()
     {
         var line = new StringBuilder("tubes at");
         for (int i = 0; i < Tubes.Count; i++)
         {
             Vector2 p = _camera.WorldToScreen(Tubes[i].SlotPosition(1));
-            line.Append(CultureInfo.InvariantCulture, $" {i}:{p.X:0},{p.Y:0}");
+            line.Append(CultureInfo.InvariantCulture, $" {i}:{p.X:0},{p.Y:0}:");
+            foreach (Ball b in Tubes[i].Balls)
+            {
+                line.Append((char)('0' + b.Id));
+            }
         }
 
         Log.Trace(line.ToString());
