@@ -3,24 +3,25 @@ using System.Text.Json;
 using Xunit;
 using Zibbles.EndToEnd.Tests.Support;
 using Zibbles.Solver;
+using Zibbles.Testing;
 
 namespace Zibbles.EndToEnd.Tests;
 
 /// <summary>After level 100 a player opens the puzzle of a fixed date, plays its shortest win and is paid for it once.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class DailyPuzzleTests(DisplayServer display) : IDisposable
+public sealed class DailyPuzzleTests(DisplayServer display)
 {
     private const string Date = "2026-12-24";
     private const string TubesTrace = "tubes at ";
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(90);
-    private readonly string _dir = Directory.CreateTempSubdirectory("zibbles-e2e-daily-").FullName;
 
     [Fact]
     public void The_daily_puzzle_of_a_fixed_date_played_in_its_best_shows_three_stars_and_pays_once()
     {
         string x = display.Require();
         XDoTool.Require();
-        string data = Path.Combine(_dir, "data");
+        using var dir = new TempFolder("zibbles-e2e-daily-");
+        string data = dir.File("data");
         GameCanvas.Save(data, ("curr_level", 99), ("max_level", 99), ("curr_world", 3), ("guide_map_completed", 1), ("hint_guide_completed", 1));
         DailyPuzzle puzzle = DailyPuzzle.For(DateOnly.ParseExact(Date, "yyyy-MM-dd", CultureInfo.InvariantCulture));
 
@@ -62,17 +63,6 @@ public sealed class DailyPuzzleTests(DisplayServer display) : IDisposable
         Assert.Equal(puzzle.Best, day.GetProperty("moves").GetInt32());
         Assert.Equal(3, day.GetProperty("stars").GetInt32());
         Assert.Equal(98, GameCanvas.Saved(data, "curr_level"));
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 
     private static int Count(string text, string part)
