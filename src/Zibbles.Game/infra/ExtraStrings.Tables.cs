@@ -5,6 +5,7 @@ public static partial class ExtraStrings
 {
     public static readonly IReadOnlyDictionary<string, string> English = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        ["DailyDate"] = "MM/dd",
         ["MovesHud"] = "Moves {0}",
         ["MovesBest"] = "moves {0}, best {1}",
         ["MovesBestKnown"] = "moves {0}, best known {1}",
@@ -19,6 +20,7 @@ public static partial class ExtraStrings
 
     public static readonly IReadOnlyDictionary<string, string> Es = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        ["DailyDate"] = "dd/MM",
         ["MovesHud"] = "Movimientos {0}",
         ["MovesBest"] = "movimientos {0}, mejor {1}",
         ["MovesBestKnown"] = "movimientos {0}, mejor conocido {1}",
@@ -33,6 +35,7 @@ public static partial class ExtraStrings
 
     public static readonly IReadOnlyDictionary<string, string> De = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        ["DailyDate"] = "dd.MM",
         ["MovesHud"] = "Züge {0}",
         ["MovesBest"] = "Züge {0}, Bestwert {1}",
         ["MovesBestKnown"] = "Züge {0}, bester bekannter {1}",
@@ -47,6 +50,7 @@ public static partial class ExtraStrings
 
     public static readonly IReadOnlyDictionary<string, string> Fr = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        ["DailyDate"] = "dd/MM",
         ["MovesHud"] = "Coups {0}",
         ["MovesBest"] = "coups {0}, record {1}",
         ["MovesBestKnown"] = "coups {0}, meilleur connu {1}",
@@ -61,6 +65,7 @@ public static partial class ExtraStrings
 
     public static readonly IReadOnlyDictionary<string, string> Pt = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        ["DailyDate"] = "dd/MM",
         ["MovesHud"] = "Jogadas {0}",
         ["MovesBest"] = "jogadas {0}, melhor {1}",
         ["MovesBestKnown"] = "jogadas {0}, melhor conhecido {1}",
@@ -75,6 +80,7 @@ public static partial class ExtraStrings
 
     public static readonly IReadOnlyDictionary<string, string> It = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        ["DailyDate"] = "dd/MM",
         ["MovesHud"] = "Mosse {0}",
         ["MovesBest"] = "mosse {0}, migliore {1}",
         ["MovesBestKnown"] = "mosse {0}, migliore noto {1}",
@@ -89,6 +95,7 @@ public static partial class ExtraStrings
 
     public static readonly IReadOnlyDictionary<string, string> Ru = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        ["DailyDate"] = "dd.MM",
         ["MovesHud"] = "Ходы {0}",
         ["MovesBest"] = "ходов {0}, лучший {1}",
         ["MovesBestKnown"] = "ходов {0}, лучший известный {1}",

@@ -22,8 +22,8 @@ public sealed class Hud : Component
 
     public void SetLevel(int level) => _levelNumber.Text = level.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>The ribbon names the daily puzzle and its date instead of a level number.</summary>
-    public void SetDaily(DateOnly date) => _levelNumber.Text = date.ToString("dd.MM", CultureInfo.InvariantCulture);
+    /// <summary>The ribbon shows the daily puzzle's date, day and month in the language's order, instead of a level number.</summary>
+    public void SetDaily(DateOnly date) => _levelNumber.Text = date.ToString(ExtraStrings.Get("DailyDate"), CultureInfo.InvariantCulture);
 
     public void SetMoves(int moves) => _movesText.Text = ExtraStrings.Format("MovesHud", moves);
 

@@ -87,6 +87,7 @@ public class MovesAndDailyTests
         Assert.Equal("moves " + expected.Best + ", best " + expected.Best, gm._dailyPanel.Result.MovesText);
         Assert.Equal(3, gm._dailyPanel.Result.ShownStars);
         Assert.Equal("streak: 1", gm._dailyPanel.StreakText);
+        Assert.Equal("12/24", gm.Ui.Hud._levelNumber.Text);
         int reward = gm.Levels.Levels[^1].Reward;
         Assert.Equal(coins + reward, gm.Global.Coins);
 
