@@ -9,20 +9,23 @@ namespace Zibbles.Engine.Raylib;
 /// <summary>Language, version, links and clipboard on a desktop system.</summary>
 public sealed class RaylibSystem : ISystem
 {
+    /// <summary>The package identifier when the app's assembly names none.</summary>
     public const string Package = "com.zibbles.sort";
 
     internal RaylibSystem()
     {
         Language = (OperatingSystem.IsLinux() ? LanguageOfLocale(Environment.GetEnvironmentVariable) : null)
             ?? LanguageOf(CultureInfo.CurrentUICulture);
-        AppVersion = VersionOf(Assembly.GetEntryAssembly());
+        Assembly? app = Assembly.GetEntryAssembly();
+        AppVersion = VersionOf(app);
+        PackageId = PackageOf(app);
     }
 
     public SystemLanguage Language { get; }
 
     public string AppVersion { get; }
 
-    public string PackageId => Package;
+    public string PackageId { get; }
 
     public static SystemLanguage LanguageOf(CultureInfo culture)
     {
@@ -78,6 +81,23 @@ public sealed class RaylibSystem : ISystem
         }
 
         return fallback is null ? "0.0.0" : fallback.ToString(fallback.Build >= 0 ? 3 : 2);
+    }
+
+    /// <summary>The app's package identifier, from its assembly's "PackageId" metadata.</summary>
+    public static string PackageOf(Assembly? assembly)
+    {
+        if (assembly != null)
+        {
+            foreach (AssemblyMetadataAttribute meta in assembly.GetCustomAttributes<AssemblyMetadataAttribute>())
+            {
+                if (meta.Key == "PackageId" && !string.IsNullOrWhiteSpace(meta.Value))
+                {
+                    return meta.Value.Trim();
+                }
+            }
+        }
+
+        return Package;
     }
 
     public bool OpenUrl(string url)

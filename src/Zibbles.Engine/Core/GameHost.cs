@@ -2,7 +2,8 @@ namespace Zibbles.Engine;
 
 /// <summary>
 /// Owns the engine's services and runs one frame in a fixed order:
-/// input, component updates, routines, tweens, the destroy queue, scene loads, audio, draw.
+/// input, component updates, routines, tweens, the destroy queue, scene loads (whose components then start and
+/// update once), audio, draw.
 /// </summary>
 public sealed partial class GameHost : IDisposable
 {
@@ -143,7 +144,10 @@ public sealed partial class GameHost : IDisposable
         FlushDestroyQueue();
         if (Scenes.HasPending)
         {
+            // A scene is never drawn before it has run once: what the load created starts and updates ahead of the draw.
+            int firstNew = _nextRegistryIndex;
             Scenes.ApplyPending(this);
+            RunUpdates(firstNew);
         }
 
         Backend.Audio.Update();
@@ -185,15 +189,23 @@ public sealed partial class GameHost : IDisposable
         Log.Error($"{context}: {e}");
     }
 
-    private void RunUpdates()
+    /// <summary>Starts and updates the live components registered from <paramref name="firstRegistryIndex"/> on.</summary>
+    private void RunUpdates(int firstRegistryIndex = 0)
     {
-        int n = _live.Count;
+        // Registration only appends and sweeps keep the order, so the newer components are the list's tail.
+        int from = firstRegistryIndex > 0 ? _live.Count : 0;
+        while (from > 0 && _live[from - 1].RegistryIndex >= firstRegistryIndex)
+        {
+            from--;
+        }
+
+        int n = _live.Count - from;
         if (_updateBuffer.Length < n)
         {
             _updateBuffer = new Component[n * 2];
         }
 
-        _live.CopyTo(_updateBuffer);
+        _live.CopyTo(from, _updateBuffer, 0, n);
         for (int i = 0; i < n; i++)
         {
             Component c = _updateBuffer[i];

@@ -11,10 +11,18 @@ public sealed class HeadlessSystem : ISystem
 
     public List<string> OpenedUrls { get; } = new();
 
+    /// <summary>False plays a system where no application handles links: nothing opens and the call says so.</summary>
+    public bool CanOpenUrls { get; set; } = true;
+
     public string Clipboard { get; set; } = "";
 
     public bool OpenUrl(string url)
     {
+        if (!CanOpenUrls)
+        {
+            return false;
+        }
+
         OpenedUrls.Add(url);
         return true;
     }

@@ -19,6 +19,10 @@ public sealed class SeededRandom : IRandom
     public Guid NewGuid()
     {
         _random.NextBytes(_guidBytes);
+
+        // A version-4 (random) identifier: version nibble 4, variant bits 10, as Guid.NewGuid makes them.
+        _guidBytes[7] = (byte)((_guidBytes[7] & 0x0F) | 0x40);
+        _guidBytes[8] = (byte)((_guidBytes[8] & 0x3F) | 0x80);
         return new Guid(_guidBytes);
     }
 }

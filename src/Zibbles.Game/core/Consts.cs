@@ -3,8 +3,10 @@ namespace Zibbles.Core;
 /// <summary>Economy and pacing values shared by the whole game.</summary>
 public static class Consts
 {
-    /// <summary>A property rather than a constant so that code guarded by it is not flagged as unreachable.</summary>
-    public static bool Debug { get; }
+    /// <summary>
+    /// A property rather than a constant so that code guarded by it is not flagged as unreachable; tests switch it on.
+    /// </summary>
+    public static bool Debug { get; internal set; }
 
     public const int NextLevelWithNoAds = 3;
 

@@ -97,6 +97,7 @@ public sealed partial class GameManager : Component
     {
         _global = new GlobalPref(GameHost.Current.WallClock);
         _skins.Init();
+        SaveRepair.Apply(_global, _skins, _levels.Levels.Length);
         _levels.Shuffle();
         _userService = SceneObject.AddComponent<UserService>();
         _versionChecker = new VersionChecker();

@@ -135,7 +135,10 @@ public sealed class SkinsState
         return table;
     }
 
-    /// <summary>Walks the members in order; the first failure ends the walk and keeps what was read before it.</summary>
+    /// <summary>
+    /// Walks the members in order. An entry that cannot be read is skipped, so one damaged or foreign entry costs no
+    /// other skin; only text that stops being JSON ends the walk, keeping what was read before it.
+    /// </summary>
     private void Read(string savedState)
     {
         try
@@ -149,13 +152,18 @@ public sealed class SkinsState
             while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
                 string name = reader.GetString() ?? "";
+                reader.Read();
                 if (!TypesByName.TryGetValue(name, out SkinType type))
                 {
-                    throw new FormatException("'" + name + "' is no skin type");
+                    reader.Skip();
+                    Log.Warn("skins: saved entry skipped: '" + name + "' is no skin type");
+                    continue;
                 }
 
-                (int group, int index) = ReadPosition(ref reader, name);
-                Store(type, group, index);
+                if (ReadPosition(ref reader, name) is (int group, int index))
+                {
+                    Store(type, group, index);
+                }
             }
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
@@ -164,15 +172,19 @@ public sealed class SkinsState
         }
     }
 
-    private static (int Group, int Index) ReadPosition(ref Utf8JsonReader reader, string name)
+    /// <summary>The entry's "group" and "index", or null (logged) when the entry does not hold both as numbers.</summary>
+    private static (int Group, int Index)? ReadPosition(ref Utf8JsonReader reader, string name)
     {
-        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+        if (reader.TokenType != JsonTokenType.StartObject)
         {
-            throw new FormatException("'" + name + "' has no position object");
+            reader.Skip();
+            Log.Warn("skins: saved entry skipped: '" + name + "' has no position object");
+            return null;
         }
 
         int? group = null;
         int? index = null;
+        bool unreadable = false;
         while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
         {
             string member = reader.GetString() ?? "";
@@ -180,10 +192,12 @@ public sealed class SkinsState
             switch (member)
             {
                 case "group":
-                    group = ReadInt(ref reader, name, member);
+                    group = ReadInt(ref reader);
+                    unreadable |= group is null;
                     break;
                 case "index":
-                    index = ReadInt(ref reader, name, member);
+                    index = ReadInt(ref reader);
+                    unreadable |= index is null;
                     break;
                 default:
                     reader.Skip();
@@ -191,15 +205,17 @@ public sealed class SkinsState
             }
         }
 
-        if (group is not int g || index is not int i)
+        if (unreadable || group is not int g || index is not int i)
         {
-            throw new FormatException("'" + name + "' lacks \"group\" or \"index\"");
+            Log.Warn("skins: saved entry skipped: '" + name + "' lacks a whole-number \"group\" or \"index\"");
+            return null;
         }
 
         return (g, i);
     }
 
-    private static int ReadInt(ref Utf8JsonReader reader, string name, string member)
+    /// <summary>The value as a whole number, or null with the value skipped, containers included.</summary>
+    private static int? ReadInt(ref Utf8JsonReader reader)
     {
         if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int number))
         {
@@ -212,7 +228,8 @@ public sealed class SkinsState
             return parsed;
         }
 
-        throw new FormatException("'" + name + "' has a \"" + member + "\" that is not a whole number");
+        reader.Skip();
+        return null;
     }
 
     /// <summary>A later entry of the same type replaces the earlier one in place; impossible positions are left out.</summary>

@@ -29,9 +29,11 @@ public sealed partial class GameSceneBuilder
         var map = BuildMap(root);
         var moreLevels = BuildMoreLevels(root);
         _dailyPanel = BuildDailyResult(root);
-        var update = BuildUpdate(root);
         Guide guide = GuideBuilder.BuildGuide(root, _assets);
         _hintGuideInputBlock = GuideBuilder.BuildInputBlock(root);
+
+        // Above the guide hand: the prompt can open on the tutorial level, and nothing behind it takes taps.
+        var update = BuildUpdate(root);
 
         UiElement overlay = UiKit.Stretched("Overlay", root);
         UiImage overlayImage = UiKit.Image(overlay, OverlayColor);

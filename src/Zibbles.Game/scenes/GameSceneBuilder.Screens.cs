@@ -41,15 +41,24 @@ public sealed partial class GameSceneBuilder
         return face.SceneObject;
     }
 
+    /// <summary>No words to translate: the gift, the coins it brings and OK, which opens the store.</summary>
     private UpdateScreen BuildUpdate(Transform root)
     {
-        UpdateScreen screen = Dialog<UpdateScreen>(root, "UpdateScreen", "", new Vector2(820, 700), out UiElement panel);
+        UpdateScreen screen = Dialog<UpdateScreen>(root, "UpdateScreen", "", new Vector2(820, 760), out UiElement panel, s => s.OnOk);
         screen._popup = panel;
+        UiKit.Icon("Gift", panel.Transform, UiKit.Center, new Vector2(0, 170), new Vector2(270, 270), _kit.Icon("gift"));
+        UiKit.Icon("Coin", panel.Transform, UiKit.Center, new Vector2(-115, -40), new Vector2(130, 130), _kit.Icon("coin"));
+        UiElement reward = UiKit.Element("Reward", panel.Transform, UiKit.Center, new Vector2(-35, -40), new Vector2(280, 150), UiKit.Left);
+        screen._reward = UiKit.Text(reward, "", 110, RewardColor, TextAlign.MiddleLeft);
+        screen._reward.ShadowColor = new Color(0.5f, 0.25f, 0, 0.35f);
         return screen;
     }
 
-    /// <summary>A popup whose centred panel has a title, a close button at its corner and an OK button that closes too.</summary>
-    private T Dialog<T>(Transform root, string name, string titleKey, Vector2 size, out UiElement panel)
+    /// <summary>
+    /// A popup whose centred panel has a title, a close button at its corner and an OK button, which closes too
+    /// unless <paramref name="ok"/> names the screen's own action.
+    /// </summary>
+    private T Dialog<T>(Transform root, string name, string titleKey, Vector2 size, out UiElement panel, Func<T, Action>? ok = null)
         where T : BasePopup, new()
     {
         T screen = Popup<T>(root, name, out UiElement el);
@@ -60,7 +69,7 @@ public sealed partial class GameSceneBuilder
         }
 
         CloseButton(panel, screen.OnCloseClicked);
-        UiKit.KeyButton("OkButton", panel.Transform, UiKit.Bottom, new Vector2(0, 80), new Vector2(380, 160), _kit.Green, "Ok", 66, screen.OnCloseClicked);
+        UiKit.KeyButton("OkButton", panel.Transform, UiKit.Bottom, new Vector2(0, 80), new Vector2(380, 160), _kit.Green, "Ok", 66, ok?.Invoke(screen) ?? screen.OnCloseClicked);
         return screen;
     }
 

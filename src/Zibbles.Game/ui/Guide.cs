@@ -19,6 +19,7 @@ public sealed class Guide : Component
     private float _animTimer;
     private int _currFrame;
     private Canvas? _canvas;
+    private bool _onBoard;
 
     public int CurrentFrame => _currFrame;
 
@@ -26,6 +27,7 @@ public sealed class Guide : Component
     public void ShowHandOn(Transform tube)
     {
         SceneObject.SetActive(true);
+        _onBoard = true;
         Camera? camera = GameManager.Instance?.Camera ?? Camera.Main;
         if (camera != null)
         {
@@ -37,6 +39,8 @@ public sealed class Guide : Component
     public void ShowHandOnUi(Transform ui)
     {
         SceneObject.SetActive(true);
+        _onBoard = false;
+        _hand.SceneObject.SetActive(true);
         UiElement? target = ui.SceneObject.GetComponent<UiElement>();
         if (target != null)
         {
@@ -58,6 +62,8 @@ public sealed class Guide : Component
 
     protected override void Update()
     {
+        // A hand pointing at the board waits under any screen opened over it and comes back when that closes.
+        _hand.SceneObject.SetActive(!_onBoard || !IsBoardCovered());
         _animTimer += Time.DeltaTime;
         if (_animTimer <= FrameSeconds || _handFrames.Length == 0)
         {
@@ -68,6 +74,14 @@ public sealed class Guide : Component
         _handFrames[_currFrame].SceneObject.SetActive(false);
         _currFrame = (_currFrame + 1) % _handFrames.Length;
         ShowFrame(_currFrame);
+    }
+
+    private static bool IsBoardCovered()
+    {
+        UiManager? ui = GameManager.Instance?.Ui;
+        return ui != null && (ui.SettingsScreen.SceneObject.ActiveSelf || ui.ShopScreen.SceneObject.ActiveSelf
+            || ui.GameOverScreen.SceneObject.ActiveSelf || ui.UpdateScreen.SceneObject.ActiveSelf
+            || ui.MapScreen.SceneObject.ActiveSelf || ui.MoreLevelsScreen.SceneObject.ActiveSelf);
     }
 
     private void ShowFrame(int index)

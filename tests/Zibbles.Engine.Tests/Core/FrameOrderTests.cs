@@ -20,7 +20,11 @@ public class FrameOrderTests
             board.AddComponent(new Marker(journal, () => armed));
             board.AddComponent(new JournalRenderer(journal));
         });
-        h.Host.Scenes.Register("overlay", _ => journal.Add("load"));
+        h.Host.Scenes.Register("overlay", _ =>
+        {
+            journal.Add("load");
+            new SceneObject("newcomer").AddComponent(new Newcomer(journal));
+        });
         h.Host.Start();
         h.Frame();
 
@@ -35,7 +39,8 @@ public class FrameOrderTests
         h.Input.Press(540, 960);
         h.Frame();
 
-        Assert.Equal(["tap", "update", "routine", "tween", "destroy", "load", "draw"], journal);
+        // What the load created starts and updates once before the frame draws it.
+        Assert.Equal(["tap", "update", "routine", "tween", "destroy", "load", "new start", "new update", "draw"], journal);
 
         IEnumerator Ticks()
         {
@@ -71,6 +76,17 @@ public class FrameOrderTests
                 Host.Scenes.LoadAdditive("overlay");
             }
         }
+    }
+
+    private sealed class Newcomer : Component
+    {
+        private readonly List<string> _journal;
+
+        public Newcomer(List<string> journal) => _journal = journal;
+
+        protected internal override void Start() => _journal.Add("new start");
+
+        protected internal override void Update() => _journal.Add("new update");
     }
 
     private sealed class Farewell : Component

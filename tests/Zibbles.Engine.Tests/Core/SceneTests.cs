@@ -25,9 +25,9 @@ public class SceneTests
         Assert.True(game.IsDestroyed);
         Assert.True(overlay.IsDestroyed);
         Assert.Equal(["menu"], world.H.Host.Scenes.Loaded.Select(s => s.Name));
-        Assert.Equal(["game.Update", "overlay.Update", "overlay.OnDisable", "overlay.OnDestroy", "game.OnDisable", "game.OnDestroy", "menu.Awake", "menu.OnEnable"], world.Journal);
+        Assert.Equal(["game.Update", "overlay.Update", "overlay.OnDisable", "overlay.OnDestroy", "game.OnDisable", "game.OnDestroy", "menu.Awake", "menu.OnEnable", "menu.Start", "menu.Update"], world.Journal);
         world.H.Frame();
-        Assert.Equal(["menu.Start", "menu.Update"], world.Journal.Skip(8));
+        Assert.Equal(["menu.Update"], world.Journal.Skip(10));
     }
 
     [Fact]

@@ -44,12 +44,17 @@ public class SkinsStateTests
         { "empty", "", [] },
         { "not an object", "[1, 2]", [] },
         { "not json", "skins!", [] },
-        { "third name unknown", """{"Bear":{"group":0,"index":0},"Cow":{"group":0,"index":1},"Unicorn":{"group":0,"index":2},"Dog":{"group":0,"index":3}}""", [SkinType.Bear, SkinType.Cow] },
+        { "third name unknown", """{"Bear":{"group":0,"index":0},"Cow":{"group":0,"index":1},"Unicorn":{"group":0,"index":2},"Dog":{"group":0,"index":3}}""", [SkinType.Bear, SkinType.Cow, SkinType.Dog] },
         { "name in another case", """{"Bear":{"group":0,"index":0},"cow":{"group":0,"index":1}}""", [SkinType.Bear] },
         { "name as a number", """{"Bear":{"group":0,"index":0},"1":{"group":0,"index":1}}""", [SkinType.Bear] },
-        { "no index", """{"Bear":{"group":0,"index":0},"Cow":{"group":0},"Dog":{"group":0,"index":3}}""", [SkinType.Bear] },
+        { "no index", """{"Bear":{"group":0,"index":0},"Cow":{"group":0},"Dog":{"group":0,"index":3}}""", [SkinType.Bear, SkinType.Dog] },
         { "value not an object", """{"Bear":{"group":0,"index":0},"Cow":3}""", [SkinType.Bear] },
-        { "group not a number", """{"Bear":{"group":0,"index":0},"Cow":{"group":"one","index":1}}""", [SkinType.Bear] },
+        { "value an array, then a good one", """{"Bear":{"group":0,"index":0},"Cow":[1,{"group":0}],"Dog":{"group":0,"index":2}}""", [SkinType.Bear, SkinType.Dog] },
+        { "unknown name with a nested value", """{"Nope":{"group":{"a":[1]},"index":1},"Dog":{"group":0,"index":2}}""", [SkinType.Dog] },
+        { "group an object", """{"Cow":{"group":{"g":0},"index":1},"Dog":{"group":0,"index":2}}""", [SkinType.Dog] },
+        { "index too large for a whole number", """{"Cow":{"group":0,"index":1e40},"Dog":{"group":0,"index":2}}""", [SkinType.Dog] },
+        { "unknown name and a taken slot", """{"Bear":{"group":0,"index":0},"Cow":{"group":0,"index":0},"Nope":{"group":0,"index":1}}""", [SkinType.Bear] },
+        { "group not a number", """{"Bear":{"group":0,"index":0},"Cow":{"group":"one","index":1},"Dog":{"group":0,"index":2}}""", [SkinType.Bear, SkinType.Dog] },
         { "truncated", """{"Bear":{"group":0,"index":0},"Cow":{"group":0,"ind""", [SkinType.Bear] },
         { "numbers as text", """{"Bear":{"group":"1","index":"2"}}""", [SkinType.Bear] },
         { "members in any order, extras ignored", """{"Bear":{"index":2,"x":[1,{"y":2}],"group":1}}""", [SkinType.Bear] },
@@ -59,7 +64,7 @@ public class SkinsStateTests
 
     [Theory]
     [MemberData(nameof(PartialReads))]
-    public void AFailureEndsTheWalkAndKeepsTheSkinsReadBeforeIt(string name, string? saved, SkinType[] expected)
+    public void AnUnreadableEntryIsSkippedAndBrokenTextKeepsWhatWasReadBeforeIt(string name, string? saved, SkinType[] expected)
     {
         var state = new SkinsState(saved);
 

@@ -106,6 +106,9 @@ public class DesktopPlayTests
     {
         using var game = GameHarness.Start(Seven);
         GameManager gm = game.Game;
+
+        // The device registers about five seconds in, a save change of its own; let it happen before the snapshot.
+        game.StepUntil(() => gm.Global.ServerId == 1, 6f);
         string start = Board(gm);
         int coins = gm.Global.Coins, hints = gm.Hints;
         string save = SaveText(game);

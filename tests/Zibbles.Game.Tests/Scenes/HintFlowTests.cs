@@ -248,6 +248,9 @@ public class HintFlowTests
     private static GameHarness Start(string[] tubes, bool guideSeen = false, string? dataDir = null)
     {
         GameHarness game = GameHarness.Start(new HarnessOptions { Level = 1, Content = TestContent.Board(tubes), DataDir = dataDir });
+
+        // Effects pick their alternative clips from the same random source; the scripted draws here are the hint's.
+        game.Game.Global.Sound = false;
         if (guideSeen)
         {
             game.Game.Global.HintGuideCompleted = true;

@@ -95,6 +95,43 @@ public class TutorialTests
         Assert.True(guide._handFrames[guide.CurrentFrame].SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_hand_stays_under_the_settings_popup_and_points_again_once_it_closes()
+    {
+        using var game = GameHarness.Start();
+        GameManager gm = game.Game;
+        Guide guide = gm.Ui.Guide;
+        SettingsScreen settings = gm.Ui.SettingsScreen;
+
+        game.Host.Tap(ScreenGame.Find(gm.Ui.Hud, "SettingsButton"));
+        game.Host.Step(0.5f);
+        Assert.True(settings.SceneObject.ActiveSelf);
+        Assert.DoesNotContain(game.Host.Host.LastFrame.Items.ToArray(), c => c.Owner is SceneObject o && IsHand(o, guide));
+
+        settings.OnCloseClicked();
+        game.StepUntil(() => !settings.SceneObject.ActiveSelf, 1f);
+        game.Host.Frame();
+
+        Assert.True(guide.SceneObject.ActiveSelf);
+        Assert.Equal(0, gm.TutorialStep);
+        Assert.Contains(game.Host.Host.LastFrame.Items.ToArray(), c => c.Owner is SceneObject o && IsHand(o, guide));
+        game.Move(2, 0);
+        Assert.Equal(2, gm.TutorialStep);
+    }
+
+    private static bool IsHand(SceneObject o, Guide guide)
+    {
+        for (Transform? t = o.Transform; t != null; t = t.Parent)
+        {
+            if (t == guide._hand.Transform)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     [Theory]
     [InlineData(1080, 1920)]
     [InlineData(540, 960)]

@@ -54,12 +54,22 @@ internal sealed class GameHarness : IDisposable
             Seed = options.Seed,
             Aspect = options.Aspect,
         });
+        if (options.AppVersion != null)
+        {
+            host.Backend.System.AppVersion = options.AppVersion;
+        }
+
         var harness = new GameHarness(host, dataDir, ownData, logWasEnabled);
         try
         {
             GameManager? stale = GameManager.Instance;
             GameSetup.Register(host.Host, content, new GameOptions(dataDir, Dev: options.Dev, Date: options.Date));
             host.Host.Start();
+            if (!options.WaitUntilReady)
+            {
+                return harness;
+            }
+
             host.StepUntil(() => GameManager.Instance is { } gm && gm != stale && IsReady(gm));
             if (options.Level is int expected && harness.Game.Global.CurrLevel != expected)
             {

@@ -23,6 +23,12 @@ internal sealed record HarnessOptions
     /// <summary>The date the game plays as today; null follows the host's clock.</summary>
     public DateOnly? Date { get; init; }
 
+    /// <summary>The installed app's version as the system reports it; none keeps the headless default.</summary>
+    public string? AppVersion { get; init; }
+
+    /// <summary>False hands the harness back before the first frame, for tests of the cold start itself.</summary>
+    public bool WaitUntilReady { get; init; } = true;
+
     public int Seed { get; init; } = 20240611;
 
     /// <summary>The widest shape of the game area (the app's is 9:16); none makes the whole window game area.</summary>

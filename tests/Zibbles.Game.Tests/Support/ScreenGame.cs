@@ -8,10 +8,14 @@ namespace Zibbles.Game.Tests;
 /// <summary>Starts the real game on a save that already holds some progress, as a returning player's would.</summary>
 internal static class ScreenGame
 {
-    /// <summary>Saved integers (without the record prefix) written before the game starts, e.g. ("sound", 1).</summary>
+    /// <summary>
+    /// Saved integers (without the record prefix) written before the game starts, e.g. ("sound", 1), in the save of
+    /// a player who has run this version before, so the first-install step leaves them alone.
+    /// </summary>
     public static GameHarness Start(TempFolder data, HarnessOptions? options = null, params (string Key, int Value)[] saved)
     {
         var store = new FileSettingsStore(Path.Combine(data.Path, BootSceneBuilder.LocalStoreFile));
+        store.SetString("Globalversion", options?.AppVersion ?? new HeadlessSystem().AppVersion);
         foreach (var (key, value) in saved)
         {
             store.SetInt("Global" + key, value);
