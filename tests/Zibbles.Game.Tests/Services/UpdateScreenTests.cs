@@ -99,7 +99,9 @@ public sealed class UpdateScreenTests : IDisposable
         int hand = drawn.FindLastIndex(d => d.Texture?.Contains("hand", StringComparison.Ordinal) == true);
         int gift = drawn.FindIndex(d => d.Texture?.Contains("gift", StringComparison.Ordinal) == true);
 
-        Assert.InRange(hand, 0, gift - 1);
+        // The hand either waits under the prompt or is not drawn at all while it is open.
+        Assert.True(gift >= 0, "the prompt was not drawn");
+        Assert.True(hand < gift, $"the hand (draw {hand}) is drawn over the prompt (draw {gift})");
     }
 
     private GameHarness Start() => GameHarness.Start(new HarnessOptions { DataDir = _data.Path, Level = 3 });
