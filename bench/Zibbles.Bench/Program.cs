@@ -11,6 +11,8 @@ public static class Program
           startup [--runs N] [--idle S] [--game PATH]
                                             start-up, peak memory and idle CPU of the game against a bare window (needs a display
                                             and: dotnet build -c Release)
+          daily [--from YYYY-MM-DD] [--days N] [--workers N]
+                                            generation plus proof of the daily puzzle over consecutive dates
         """;
 
     public static int Main(string[] args)
@@ -27,6 +29,9 @@ public static class Program
 
             case "startup":
                 return Startup.StartupRunner.Run(rest);
+
+            case "daily":
+                return Daily.DailyRunner.Run(rest);
 
             default:
                 Console.Error.WriteLine(Usage);

@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace Zibbles.App;
 
-/// <summary>The parsed command line: <c>[LINK] [--data-dir DIR] [--size WxH] [--screenshot FILE] [--quit-after SECONDS] [--dev] [--showcase] [--help]</c>.</summary>
+/// <summary>The parsed command line: <c>[LINK] [--data-dir DIR] [--size WxH] [--screenshot FILE] [--quit-after SECONDS] [--date YYYY-MM-DD] [--dev] [--showcase] [--help]</c>.</summary>
 public sealed class CommandLine
 {
     public const int DefaultWidth = 540;
@@ -19,6 +19,7 @@ public sealed class CommandLine
           --size WxH            window size in pixels (default 540x960)
           --screenshot FILE     write a PNG of the window just before exiting
           --quit-after SECONDS  exit cleanly after that many seconds
+          --date YYYY-MM-DD     play as if today were that date (the daily puzzle)
           --dev                 developer keys (used by the tests)
           --showcase            show the engine showcase instead of the game
           --help                print this help
@@ -41,6 +42,9 @@ public sealed class CommandLine
     public string? ScreenshotPath { get; private set; }
 
     public double? QuitAfterSeconds { get; private set; }
+
+    /// <summary>The calendar date to play as today, or null for the clock's.</summary>
+    public DateOnly? Date { get; private set; }
 
     public bool Dev { get; private set; }
 
@@ -68,7 +72,7 @@ public sealed class CommandLine
                     "--help" or "-h" => inline is null ? cl.SetHelp() : $"{name} takes no value",
                     "--dev" => inline is null ? cl.SetDev() : $"{name} takes no value",
                     "--showcase" => inline is null ? cl.SetShowcase() : $"{name} takes no value",
-                    "--data-dir" or "--size" or "--screenshot" or "--quit-after" =>
+                    "--data-dir" or "--size" or "--screenshot" or "--quit-after" or "--date" =>
                         TakeValue(args, ref i, name, inline, out string? value) ?? cl.SetValue(name, value!),
                     _ => $"unknown option '{arg}'",
                 };
@@ -143,6 +147,7 @@ public sealed class CommandLine
         "--data-dir" => SetPath(value, name, path => DataDir = path),
         "--screenshot" => SetPath(value, name, path => ScreenshotPath = path),
         "--size" => SetSize(value),
+        "--date" => SetDate(value),
         _ => SetQuitAfter(value),
     };
 
@@ -177,6 +182,17 @@ public sealed class CommandLine
         Width = w;
         Height = h;
         SizeGiven = true;
+        return null;
+    }
+
+    private string? SetDate(string value)
+    {
+        if (!DateOnly.TryParseExact(value, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out DateOnly date))
+        {
+            return $"--date: '{value}' is not a date YYYY-MM-DD (for example 2026-12-24)";
+        }
+
+        Date = date;
         return null;
     }
 

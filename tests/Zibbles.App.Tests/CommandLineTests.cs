@@ -44,6 +44,10 @@ public sealed class CommandLineTests
         { ["not-a-link"], "is not a launch link" },
         { ["/tmp/some/file"], "is not a launch link" },
         { ["zibbles://a?token=1", "zibbles://b?token=2"], "only one launch link" },
+        { ["--date"], "--date needs a value" },
+        { ["--date", "24.12.2026"], "is not a date YYYY-MM-DD" },
+        { ["--date", "2026-02-30"], "is not a date YYYY-MM-DD" },
+        { ["--date", "2026-12-24T00:00"], "is not a date YYYY-MM-DD" },
     };
 
     [Theory]
@@ -66,6 +70,26 @@ public sealed class CommandLineTests
         Assert.False(CommandLine.TryParse(args, out CommandLine? cl, out string? error));
         Assert.Null(cl);
         Assert.Contains(reason, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--date", "2026-12-24")]
+    [InlineData("--date=2027-01-01", null)]
+    public void A_date_to_play_as_today_is_read_whatever_the_culture(string option, string? value)
+    {
+        System.Globalization.CultureInfo before = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("ru-RU");
+            string[] args = value is null ? [option] : [option, value];
+
+            Assert.True(CommandLine.TryParse(args, out CommandLine? cl, out string? error), error);
+            Assert.Equal(value is null ? new DateOnly(2027, 1, 1) : new DateOnly(2026, 12, 24), cl.Date);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Fact]

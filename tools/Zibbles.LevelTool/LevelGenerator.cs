@@ -1,5 +1,6 @@
 using Zibbles.Core;
 using Zibbles.Engine;
+using Zibbles.Solver;
 
 namespace Zibbles.LevelTool;
 

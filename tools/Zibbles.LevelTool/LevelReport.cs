@@ -1,3 +1,5 @@
+using Zibbles.Solver;
+
 namespace Zibbles.LevelTool;
 
 /// <summary>One level's line of the verify report.</summary>

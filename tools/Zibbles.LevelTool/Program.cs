@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zibbles.Core;
 using Zibbles.Engine;
 
 namespace Zibbles.LevelTool;
@@ -14,6 +15,9 @@ public static class Program
           Zibbles.LevelTool generate --seed S [--out DIR] [--content DIR]
               writes a fresh 100-level levels.json into DIR (default: the current folder) and verifies it
               against the content folder's layouts, worlds and skins
+          Zibbles.LevelTool par [--content DIR] [--budget STATES]
+              searches every level for its fewest moves (STATES boards per level, default 10000000) and writes
+              par.json into DIR beside levels.json; a level not searched to the end keeps the best found, unproven
         """;
 
     public static int Main(string[] args)
@@ -25,6 +29,7 @@ public static class Program
             {
                 "verify" => Verify(Options.Parse(args[1..], "--content")),
                 "generate" => Generate(Options.Parse(args[1..], "--seed", "--out", "--content")),
+                "par" => Par(Options.Parse(args[1..], "--content", "--budget")),
                 "help" or "--help" or "-h" => Help(),
                 _ => Fail("unknown command '" + args[0] + "'"),
             };
@@ -81,6 +86,27 @@ public static class Program
         VerifyReport report = new Verifier().Run(content, outFile);
         ReportPrinter.Print(report, Console.Out);
         return report.Ok ? 0 : 1;
+    }
+
+    private static int Par(Dictionary<string, string> options)
+    {
+        int budget = ParWriter.DefaultBudget;
+        if (options.TryGetValue("--budget", out string? budgetText)
+            && (!int.TryParse(budgetText, NumberStyles.Integer, CultureInfo.InvariantCulture, out budget) || budget <= 0))
+        {
+            throw new ArgumentException("--budget needs a whole number of boards above 0");
+        }
+
+        string content = ResolveContent(options);
+        LevelData[] levels = ContentLoader.Load(content).Levels;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        ParEntry[] entries = ParWriter.Compute(levels, budget);
+        string outFile = Path.Combine(content, ParTable.FileName);
+        AtomicFile.Replace(outFile, System.Text.Encoding.UTF8.GetBytes(ParWriter.Write(entries)));
+        int proven = entries.Count(static e => e.Proven);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"wrote {outFile}: {entries.Length} levels in {clock.Elapsed.TotalSeconds:0} s, {proven} proven shortest, {entries.Length - proven} best known"));
+        return entries.All(static e => e.Best >= 0) ? 0 : 1;
     }
 
     private static string ResolveContent(Dictionary<string, string> options)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zibbles.Core;
+using Zibbles.Solver;
 
 namespace Zibbles.LevelTool;
 

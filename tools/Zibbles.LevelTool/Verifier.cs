@@ -3,6 +3,7 @@ using System.Diagnostics;
 using Zibbles.Core;
 using Zibbles.Engine;
 using Zibbles.Model;
+using Zibbles.Solver;
 
 namespace Zibbles.LevelTool;
 

@@ -69,6 +69,7 @@ public static class FrameRunner
                     games.Add(MeasureGame(backend, content, "(d) the game: level 1, idle", 0, play: false, warmup, frames));
                     games.Add(MeasureGame(backend, content, $"(e) the game: level {BigLevel + 1} (12 tubes), idle", BigLevel, play: false, warmup, frames));
                     games.Add(MeasureGame(backend, content, $"(f) the game: level {BigLevel + 1}, balls flying", BigLevel, play: true, warmup, frames));
+                    games.Add(MeasureWhileProving(backend, content, $"(g) level {BigLevel + 1} flying, daily proofs alongside", warmup, frames));
                 }
 
                 Print(floor, ours, engine, games, warmup);
@@ -87,6 +88,18 @@ public static class FrameRunner
         string data = level > 0 ? Startup.ProgressFolder.AtLevel(content, level) : Directory.CreateTempSubdirectory("zibbles-bench-data-").FullName;
         using var game = new GameScene(backend, content, name, data, play);
         return FrameMeter.Measure(game, warmup, frames);
+    }
+
+    /// <summary>Row (f) again while daily puzzles are proven back to back on worker threads, as the game proves one.</summary>
+    private static FrameFigures MeasureWhileProving(RaylibBackend backend, string content, string name, int warmup, int frames)
+    {
+        using var stop = new CancellationTokenSource();
+        Task<int> proving = Daily.DailyRunner.ProveUntil(stop.Token);
+        FrameFigures figures = MeasureGame(backend, content, name, BigLevel, play: true, warmup, frames);
+        stop.Cancel();
+        int proven = proving.GetAwaiter().GetResult();
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames: {proven} daily puzzles proven during row (g)"));
+        return figures;
     }
 
     private static bool TryOptions(IReadOnlyList<string> args, out int frames, out int warmup)

@@ -10,4 +10,5 @@ namespace Zibbles.Core;
 [JsonSerializable(typeof(TubeLayoutCatalog))]
 [JsonSerializable(typeof(WorldsFile))]
 [JsonSerializable(typeof(SkinsFile))]
+[JsonSerializable(typeof(ParFile))]
 internal sealed partial class ContentJsonContext : JsonSerializerContext;

@@ -18,7 +18,9 @@ public static class ContentLoader
     public static GameContent Load(string contentDir, string? levelsPath = null)
     {
         ContentLoadResult result = Read(contentDir, levelsPath);
-        return result.Content ?? throw new ContentException(result.Errors);
+        GameContent content = result.Content ?? throw new ContentException(result.Errors);
+        content.Par = ParTable.Read(contentDir);
+        return content;
     }
 
     /// <summary>Reads and checks everything without throwing, keeping whichever files loaded for tools that report on them.</summary>

@@ -21,4 +21,7 @@ public sealed class GameContent
 
     /// <summary>The skin catalog's items, one per skin type in type order.</summary>
     public SkinItemData[] Skins { get; }
+
+    /// <summary>Each level's fewest moves; empty when par.json is missing, and then no level shows a best.</summary>
+    public ParTable Par { get; set; } = ParTable.Empty;
 }

@@ -55,6 +55,7 @@ public sealed partial class GameManager
         Ball ball = move.To.Pop(true, null)!;
         _enableTubeClick = false;
         move.From.Push(ball, false, EnableTubeClick);
+        _moves.Decrement();
         Log.Info("undo: tube " + move.To.Id + " to tube " + move.From.Id);
         return true;
     }

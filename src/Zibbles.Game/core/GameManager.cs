@@ -169,10 +169,17 @@ public sealed partial class GameManager : Component
         ClearLevel();
         _selectedGroup = _skins.GetGroup(_global.SelectedGroup);
         _winFx.SetActive(false);
-        _ui.Hud.SetLevel(_global.CurrLevel + 1);
-        AnalyticsService.LevelStart(_global.CurrLevel);
+        LevelData level = LevelInPlay();
+        if (_daily == null)
+        {
+            _ui.Hud.SetLevel(_global.CurrLevel + 1);
+            AnalyticsService.LevelStart(_global.CurrLevel);
+        }
+        else
+        {
+            _ui.Hud.SetDaily(_daily.Date);
+        }
 
-        LevelData level = _levels.Levels[_global.CurrLevel];
         _tubes = _tubeMap.ShowTubes(level.Tubes.Length);
 
         float size = _tubes.Length < 10 ? _normalLevelSize : _bigLevelSize;
@@ -201,24 +208,25 @@ public sealed partial class GameManager : Component
 
         _hints = Math.Min(Math.Max(_tubes.Length / 3, 2), 4) - 1;
         _ui.Hud.SetHintCount(_hints);
+        ResetMoves();
 
-        if (_worlds.GetWorldForLevel(_global.CurrLevel) is { } world)
+        if (_daily == null && _worlds.GetWorldForLevel(_global.CurrLevel) is { } world)
         {
             _global.CurrWorld = world.Type;
         }
 
-        LoadWorld(onComplete);
+        LoadWorld(_daily == null ? _global.CurrWorld : DailyWorld, onComplete);
     }
 
-    private void LoadWorld(Action? onComplete)
+    private void LoadWorld(WorldType worldType, Action? onComplete)
     {
         for (int i = _worldContainer.ChildCount - 1; i >= 0; i--)
         {
             SceneObject.Destroy(_worldContainer.GetChild(i).SceneObject);
         }
 
-        WorldData world = _worlds.GetWord(_global.CurrWorld)
-            ?? throw new InvalidOperationException($"no world for {_global.CurrWorld}");
+        WorldData world = _worlds.GetWord(worldType)
+            ?? throw new InvalidOperationException($"no world for {worldType}");
         _ui.Hud.SetRibbon(world.Ribbon);
         AssetStore assets = GameHost.Current.Assets;
         assets.InstantiateAsync(world.Lands[_tubes!.Length], _worldContainer, _ => onComplete?.Invoke());
@@ -280,6 +288,7 @@ public sealed partial class GameManager : Component
             else
             {
                 NoteMove(_ballOrignTube!, tube);
+                CountDrop(tube, _ballOrignTube);
             }
 
             _ball = null;
@@ -326,6 +335,12 @@ public sealed partial class GameManager : Component
 
     private void OnGameOver()
     {
+        if (_daily != null)
+        {
+            OnDailyWon();
+            return;
+        }
+
         _levelCompleted = true;
         AnalyticsService.LevelComplete(_global.CurrLevel);
         if (_global.CurrLevel == 0)
@@ -333,12 +348,14 @@ public sealed partial class GameManager : Component
             FinishTutorial();
         }
 
-        int reward = _levels.Levels[_global.CurrLevel].Reward;
+        LevelData level = _levels.Levels[_global.CurrLevel];
+        int reward = level.Reward;
         _global.Coins += reward;
-        StartRoutine(GameOverSequence(reward));
+        RecordLevelWin(level);
+        StartRoutine(GameOverSequence(() => _ui.GameOverScreen.Show(reward)));
     }
 
-    private IEnumerator GameOverSequence(int reward)
+    private IEnumerator GameOverSequence(Action show)
     {
         yield return Wait.Seconds(Tube.PushDuration + 0.3f);
         _winFx.SetActive(true);
@@ -352,7 +369,7 @@ public sealed partial class GameManager : Component
         }
 
         yield return Wait.Seconds(0.5f);
-        _ui.GameOverScreen.Show(reward);
+        show();
         _winFx.SetActive(false);
     }
 
@@ -369,7 +386,7 @@ public sealed partial class GameManager : Component
         _levelStartTime = Time.Now;
         _levelCompleted = false;
         _ui.Hud.ShowShopHint(_ui.ShopScreen.HasSomethingToBuy());
-        if (_global.CurrLevel == 0)
+        if (_global.CurrLevel == 0 && _daily == null)
         {
             StartTutorial();
         }

@@ -26,7 +26,7 @@ public sealed class StringBinder : Component
             return;
         }
 
-        string t = Strings.Get(_key);
+        string t = ExtraStrings.Text(_key);
         if (t.Length == 0)
         {
             Log.Info("* Missing Text * key=" + _key);

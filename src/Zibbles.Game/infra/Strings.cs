@@ -6,6 +6,7 @@ namespace Zibbles.Infra;
 public static partial class Strings
 {
     private static readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private static SystemLanguage _language = SystemLanguage.English;
 
     /// <summary>The key's text, or the empty text when no table defines it.</summary>
     public static string Get(string key)
@@ -36,11 +37,26 @@ public static partial class Strings
         _ => English,
     };
 
+    /// <summary>The language of the loaded table; the other text tables follow it.</summary>
+    public static SystemLanguage Language
+    {
+        get
+        {
+            if (_strings.Count == 0)
+            {
+                Init(GameHost.TryCurrent?.System.Language ?? SystemLanguage.English);
+            }
+
+            return _language;
+        }
+    }
+
     /// <summary>Forgets the loaded table, so the next <see cref="Get"/> reads the system language again.</summary>
     internal static void Reset() => _strings.Clear();
 
     private static void Init(SystemLanguage language)
     {
+        _language = language;
         foreach (KeyValuePair<string, string> entry in TableFor(language))
         {
             if (entry.Value != null)

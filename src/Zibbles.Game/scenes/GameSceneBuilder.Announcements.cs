@@ -31,6 +31,7 @@ public sealed partial class GameSceneBuilder
         UiKit.Label(UiKit.Element("Title", el.Transform, UiKit.Center, new Vector2(0, 40), new Vector2(960, 260)), "MoreLevels", 104, Color.White);
         UiKit.Label(UiKit.Element("StayTuned", el.Transform, UiKit.Center, new Vector2(0, -170), new Vector2(900, 130)), "StayTuned", 68, new Color(1f, 0.86f, 0.4f));
         UiKit.KeyButton("OkButton", el.Transform, UiKit.Center, new Vector2(0, -440), new Vector2(440, 180), _kit.Green, "Ok", 72, screen.Close);
+        DailyButton(el, screen.OnDaily);
         return screen;
     }
 

@@ -28,6 +28,7 @@ public sealed partial class GameSceneBuilder
         var shop = BuildShop(root);
         var map = BuildMap(root);
         var moreLevels = BuildMoreLevels(root);
+        _dailyPanel = BuildDailyResult(root);
         Guide guide = GuideBuilder.BuildGuide(root, _assets);
         _hintGuideInputBlock = GuideBuilder.BuildInputBlock(root);
 
@@ -69,6 +70,7 @@ public sealed partial class GameSceneBuilder
         hud._levelNumber = UiKit.Text(label, "", 84, Color.White);
 
         UiKit.RoundButton("SettingsButton", top.Transform, UiKit.Left, new Vector2(110, 0), 150, _kit.RoundBlue, _kit.Icon("settings"), hud.OnSettingsClicked);
+        BuildMovesCounter(hud, top);
         return hud;
     }
 

@@ -31,6 +31,8 @@ public sealed partial class GameSceneBuilder
         BuildWorldBar(screen, win);
         BuildCharacterBar(screen, win);
         BuildExtraReward(screen, win);
+        // The stars crown the panel's top edge and the moves line sits under the reward, so nothing else moves.
+        screen._result = BuildResultLine(win, starsY: 15, movesY: -505, withNote: false);
         WayOn(screen, win, next: "NextButton");
 
         UiElement lose = PanelAt(screenEl, "LosePanel", new Vector2(920, 760), new Vector2(0, 20));

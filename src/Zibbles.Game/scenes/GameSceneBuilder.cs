@@ -63,6 +63,10 @@ public sealed partial class GameSceneBuilder
         gm._worlds = _content.Worlds;
         gm._audioManager = audio;
         gm._devKeys = _options.Dev;
+        gm._par = _content.Par;
+        gm._resultsFile = LevelResultsFile.Load(_options.DataDir);
+        gm._fixedDate = _options.Date;
+        gm._dailyPanel = _dailyPanel;
         gmObject.SetActive(true);
     }
 

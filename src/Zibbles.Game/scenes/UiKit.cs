@@ -79,7 +79,7 @@ public static class UiKit
     /// <summary>A label showing a string key's text in the player's language; ink labels on panels cast no shadow.</summary>
     public static UiText Label(UiElement e, string key, float size, Color color, TextAlign align = TextAlign.MiddleCenter)
     {
-        UiText t = Text(e, Strings.Get(key), size, color, align);
+        UiText t = Text(e, ExtraStrings.Text(key), size, color, align);
         if (color == Ink)
         {
             t.ShadowColor = null;

@@ -32,6 +32,7 @@ public sealed class GameOverScreen : BasePopup
     internal NewWorldScreen _newWorldScreen = null!;
     internal SceneObject _progressBodyFinished = null!;
     internal SceneObject _progressZibble = null!;
+    internal LevelResultView _result = null!;
     private int _reward;
     private Vector2 _extraRewardPos;
     private Sequence? _claimBtnAnim;
@@ -40,6 +41,9 @@ public sealed class GameOverScreen : BasePopup
     private static readonly Color CountingColor = new(40 / 255f, 40 / 255f, 40 / 255f);
 
     public int Reward => _reward;
+
+    /// <summary>The moves line and stars, filled by the game before the screen shows.</summary>
+    public LevelResultView Result => _result;
 
     public void Show(int reward)
     {

@@ -16,10 +16,18 @@ public sealed class Hud : Component
     internal SceneObject _hintCount = null!;
     internal UiText _hintCountText = null!;
     internal UiButton _hintButton = null!;
+    internal UiText _movesText = null!;
 
     private static readonly Color RibbonFallback = new(0.2f, 0.45f, 0.85f);
 
     public void SetLevel(int level) => _levelNumber.Text = level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The ribbon shows the daily puzzle's date, day and month in the language's order, instead of a level number.</summary>
+    public void SetDaily(DateOnly date) => _levelNumber.Text = date.ToString(ExtraStrings.Get("DailyDate"), CultureInfo.InvariantCulture);
+
+    public void SetMoves(int moves) => _movesText.Text = ExtraStrings.Format("MovesHud", moves);
+
+    public string MovesText => _movesText.Text;
 
     /// <summary>The badge shows and the hint button works only while hints are left.</summary>
     public void SetHintCount(int hintCount)

@@ -122,6 +122,24 @@ public sealed class MapScreen : Component
         game.StartNextLevel(SwitchOff);
     }
 
+    /// <summary>Today's puzzle, once the map is open for taps; leaving its result rebuilds the level in play.</summary>
+    public void OnDaily()
+    {
+        GameManager game = GameManager.Instance!;
+        if (!_closeButton.SceneObject.ActiveSelf || _animating)
+        {
+            return;
+        }
+
+        _animating = true;
+        game.AudioManager.PlaySfx(SfxType.Tap);
+        game.PlayDaily(() =>
+        {
+            _animating = false;
+            SwitchOff();
+        }, game.ReturnToLevel);
+    }
+
     protected override void Start()
     {
         _initialMapPos = _content.AnchoredPosition;

@@ -9,6 +9,18 @@ public sealed class MoreLevelsScreen : Component
 {
     public void Show() => SceneObject.SetActive(true);
 
+    /// <summary>Today's puzzle; leaving its result comes back here.</summary>
+    public void OnDaily()
+    {
+        GameManager game = GameManager.Instance!;
+        game.AudioManager.PlaySfx(SfxType.Tap);
+        game.PlayDaily(() => SceneObject.SetActive(false), () =>
+        {
+            Show();
+            game.Ui.HideOverlay(null);
+        });
+    }
+
     public void Close()
     {
         GameManager game = GameManager.Instance!;

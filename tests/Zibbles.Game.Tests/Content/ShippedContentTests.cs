@@ -1,6 +1,7 @@
 using Xunit;
 using Zibbles.Core;
 using Zibbles.LevelTool;
+using Zibbles.Solver;
 
 namespace Zibbles.Game.Tests.Content;
 

@@ -63,7 +63,7 @@ internal sealed class GameHarness : IDisposable
         try
         {
             GameManager? stale = GameManager.Instance;
-            GameSetup.Register(host.Host, content, new GameOptions(dataDir, Dev: options.Dev));
+            GameSetup.Register(host.Host, content, new GameOptions(dataDir, Dev: options.Dev, Date: options.Date));
             host.Host.Start();
             if (!options.WaitUntilReady)
             {

@@ -20,6 +20,9 @@ internal sealed record HarnessOptions
 
     public bool Dev { get; init; }
 
+    /// <summary>The date the game plays as today; null follows the host's clock.</summary>
+    public DateOnly? Date { get; init; }
+
     /// <summary>The installed app's version as the system reports it; none keeps the headless default.</summary>
     public string? AppVersion { get; init; }
 

@@ -1,4 +1,4 @@
-namespace Zibbles.LevelTool;
+namespace Zibbles.Solver;
 
 /// <summary>A tube as a base-11 number: digit i is the type + 1 of ball i from the bottom, 0 above the top ball.</summary>
 internal static class TubeCode

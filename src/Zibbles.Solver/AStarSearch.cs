@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Zibbles.LevelTool;
+namespace Zibbles.Solver;
 
 /// <summary>One A* run over canonical boards, f = g + weight × h, with a cap on the states it may store.</summary>
 internal sealed class AStarSearch

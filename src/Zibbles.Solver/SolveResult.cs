@@ -1,4 +1,4 @@
-namespace Zibbles.LevelTool;
+namespace Zibbles.Solver;
 
 /// <summary>What the solver found for one board.</summary>
 public sealed class SolveResult

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Zibbles.LevelTool;
+namespace Zibbles.Solver;
 
 /// <summary>
 /// Searches a board under the capacity-only move rule (any ball onto any tube that is not full) with A*.

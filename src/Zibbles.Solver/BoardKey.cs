@@ -1,4 +1,4 @@
-namespace Zibbles.LevelTool;
+namespace Zibbles.Solver;
 
 /// <summary>A board with its tubes sorted, packed 16 bits a tube: boards that differ only in tube order are one state.</summary>
 internal readonly struct BoardKey(UInt128 low, UInt128 high) : IEquatable<BoardKey>

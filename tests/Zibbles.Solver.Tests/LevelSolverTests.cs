@@ -1,8 +1,6 @@
 using Xunit;
-using Zibbles.Engine;
-using Zibbles.LevelTool;
 
-namespace Zibbles.Game.Tests.Content;
+namespace Zibbles.Solver.Tests;
 
 public class LevelSolverTests
 {
@@ -37,7 +35,7 @@ public class LevelSolverTests
     [InlineData(5)]
     public void TheAStarLengthMatchesABreadthFirstSearch(int seed)
     {
-        string[] tubes = Deal(new SeededRandom(seed), types: 3, empties: 2);
+        string[] tubes = Deal(new SplitMix((ulong)seed), types: 3, empties: 2);
 
         SolveResult result = new LevelSolver().Solve(tubes);
 
@@ -48,7 +46,7 @@ public class LevelSolverTests
     [Fact]
     public void AnExhaustedBudgetFallsBackToAWeightedSearchThatStillSolves()
     {
-        string[] tubes = Deal(new SeededRandom(11), types: 8, empties: 2);
+        string[] tubes = Deal(new SplitMix(11), types: 8, empties: 2);
 
         SolveResult result = new LevelSolver(optimalBudget: 50, fallbackBudget: 1_000_000).Solve(tubes);
 
@@ -63,12 +61,12 @@ public class LevelSolverTests
     public void ApplyRefusesIllegalMoves(string[] tubes, int from, int to) =>
         Assert.Throws<InvalidOperationException>(() => LevelSolver.Apply(tubes, [(from, to)]));
 
-    private static string[] Deal(IRandom random, int types, int empties)
+    private static string[] Deal(SplitMix random, int types, int empties)
     {
         List<char> balls = [.. Enumerable.Range(0, types * 4).Select(static i => (char)('0' + (i / 4)))];
         for (int i = balls.Count - 1; i > 0; i--)
         {
-            int j = random.Range(0, i + 1);
+            int j = random.Next(i + 1);
             (balls[i], balls[j]) = (balls[j], balls[i]);
         }
 

@@ -1,0 +1,205 @@
+using Xunit;
+using Zibbles.Core;
+using Zibbles.Model;
+using Zibbles.Solver;
+
+namespace Zibbles.Game.Tests.Scenes;
+
+public class MovesAndDailyTests
+{
+    private static readonly DateOnly Day = new(2026, 12, 24);
+
+    [Fact]
+    public void ADropIntoAnotherTubeCountsAPutBackDoesNotAndAnUndoTakesOneOff()
+    {
+        using var game = GameHarness.Start(new HarnessOptions { Level = 5 });
+        GameManager gm = game.Game;
+        int from = FirstWithBalls(gm);
+        int to = FirstWithRoom(gm, from);
+        Assert.Equal("Moves 0", gm.Ui.Hud.MovesText);
+
+        game.TapTube(from);
+        game.WaitForTaps();
+        Assert.Equal(0, gm.Moves.Count);
+        game.TapTube(from);
+        game.WaitForTaps();
+        Assert.Equal(0, gm.Moves.Count);
+
+        game.Move(from, to);
+        Assert.Equal(1, gm.Moves.Count);
+        Assert.Equal("Moves 1", gm.Ui.Hud.MovesText);
+
+        Assert.True(gm.Undo());
+        game.WaitForTaps();
+        Assert.Equal("Moves 0", gm.Ui.Hud.MovesText);
+    }
+
+    [Fact]
+    public void AHintLeavesTheCountAsItWasAndTheWinThenShowsItsMovesWithoutStarsNorKeepsThem()
+    {
+        using var game = GameHarness.Start(new HarnessOptions { Level = 12 });
+        GameManager gm = game.Game;
+        gm.Global.HintGuideCompleted = true;
+        PlaySolution(game, 1);
+        Assert.Equal(1, gm.Moves.Count);
+
+        gm.OnHintClicked();
+        game.WaitForTaps();
+        Assert.Equal(1, gm.Moves.Count);
+        Assert.True(gm.HintUsed);
+
+        int played = PlaySolution(game, int.MaxValue);
+        game.StepUntil(() => gm.Ui.GameOverScreen.SceneObject.ActiveSelf, 3f);
+
+        Assert.Equal(1 + played, gm.Moves.Count);
+        Assert.StartsWith("moves " + (1 + played) + ", best ", gm.Ui.GameOverScreen.Result.MovesText, StringComparison.Ordinal);
+        Assert.Equal(0, gm.Ui.GameOverScreen.Result.ShownStars);
+        Assert.All(gm.Ui.GameOverScreen.Result._stars, static s => Assert.False(s.SceneObject.ActiveSelf));
+        Assert.Null(LevelResultsFile.Load(game.DataDir).Results.BestFor(gm.Levels.Levels[12].Id));
+    }
+
+    [Fact]
+    public void TheTutorialWonInItsBestShowsThreeStarsAndIsKept()
+    {
+        using var game = GameHarness.Start();
+        GameManager gm = game.Game;
+
+        game.PlayTutorialLevel();
+        game.StepUntil(() => gm.Ui.GameOverScreen.SceneObject.ActiveSelf, 3f);
+
+        Assert.Equal("moves 2, best 2", gm.Ui.GameOverScreen.Result.MovesText);
+        Assert.Equal(3, gm.Ui.GameOverScreen.Result.ShownStars);
+        Assert.Equal(2, LevelResultsFile.Load(game.DataDir).Results.BestFor(0));
+    }
+
+    [Fact]
+    public async Task TheDailyPuzzleWonTwiceOnOneDatePaysOnceAndLeavesTheCatalogPlaceAlone()
+    {
+        using var game = GameHarness.Start(new HarnessOptions { Level = 98, Date = Day });
+        GameManager gm = game.Game;
+        (int level, int max, int ads) = (gm.Global.CurrLevel, gm.Global.MaxLevel, gm.Global.NextLevelAdCounter);
+        int coins = gm.Global.Coins;
+        DailyPuzzle expected = DailyPuzzle.For(Day);
+        gm.Ui.MoreLevelsScreen.Show();
+
+        gm.Ui.MoreLevelsScreen.OnDaily();
+        await PlayDaily(game, expected);
+        Assert.Equal("moves " + expected.Best + ", best " + expected.Best, gm._dailyPanel.Result.MovesText);
+        Assert.Equal(3, gm._dailyPanel.Result.ShownStars);
+        Assert.Equal("streak: 1", gm._dailyPanel.StreakText);
+        Assert.Equal("12/24", gm.Ui.Hud._levelNumber.Text);
+        int reward = gm.Levels.Levels[^1].Reward;
+        Assert.Equal(coins + reward, gm.Global.Coins);
+
+        gm._dailyPanel.OnRetry();
+        await PlayDaily(game, expected);
+        Assert.Equal(coins + reward, gm.Global.Coins);
+
+        // The back key leaves as Continue does.
+        game.Host.PressKey(Zibbles.Engine.Key.Escape);
+        game.StepUntil(() => !gm.Ui._overlay.SceneObject.ActiveSelf && gm.Ui.MoreLevelsScreen.SceneObject.ActiveSelf, 3f);
+        Assert.Null(gm.Daily);
+        Assert.Equal((level, max, ads), (gm.Global.CurrLevel, gm.Global.MaxLevel, gm.Global.NextLevelAdCounter));
+        Assert.Equal(1, LevelResultsFile.Load(game.DataDir).Results.StreakOn(Day));
+    }
+
+    [Fact]
+    public async Task TheNextDayBringsANewPuzzleAndTheStreakGrowsAcrossARestart()
+    {
+        using var data = new Zibbles.Testing.TempFolder("zibbles-daily-");
+        int coins;
+        using (var first = GameHarness.Start(new HarnessOptions { Level = 98, Date = Day, DataDir = data.Path }))
+        {
+            first.Game.Ui.MoreLevelsScreen.OnDaily();
+            await PlayDaily(first, DailyPuzzle.For(Day));
+            coins = first.Game.Global.Coins;
+        }
+
+        using var next = GameHarness.Start(new HarnessOptions { Date = Day.AddDays(1), DataDir = data.Path });
+        GameManager gm = next.Game;
+        DailyPuzzle tomorrow = DailyPuzzle.For(Day.AddDays(1));
+        Assert.NotEqual(DailyPuzzle.For(Day).Tubes, tomorrow.Tubes);
+        gm.Ui.MoreLevelsScreen.OnDaily();
+        await PlayDaily(next, tomorrow);
+
+        Assert.Equal("streak: 2", gm._dailyPanel.StreakText);
+        Assert.Equal(coins + gm.Levels.Levels[^1].Reward, gm.Global.Coins);
+    }
+
+    [Fact]
+    public async Task FromTheMapTheDailyPuzzleGoesBackToTheLevelInPlay()
+    {
+        using var game = GameHarness.Start(new HarnessOptions { Level = 40, Date = Day });
+        GameManager gm = game.Game;
+        gm.Global.GuideMapCompleted = true;
+        gm.Ui.MapScreen.Show();
+        game.StepUntil(() => gm.Ui.MapScreen.SceneObject.ActiveSelf && !gm.Ui._overlay.SceneObject.ActiveSelf, 3f);
+        game.Host.Step(0.5f);
+
+        gm.Ui.MapScreen.OnDaily();
+        await PlayDaily(game, DailyPuzzle.For(Day));
+        Assert.False(gm.Ui.MapScreen.SceneObject.ActiveSelf);
+        gm._dailyPanel.OnContinue();
+        game.StepUntil(() => gm.Daily == null && GameHarness.IsReady(gm), 5f);
+
+        Assert.Equal(40, gm.Global.CurrLevel);
+        Assert.Equal(gm.Levels.Levels[40].Tubes, gm.Tubes.Select(t => string.Concat(t.GetBalls())));
+        Assert.Equal("41", gm.Ui.Hud._levelNumber.Text);
+        Assert.Equal("Moves 0", gm.Ui.Hud.MovesText);
+    }
+
+    /// <summary>Plays up to <paramref name="count"/> moves of a shortest win of the board as it stands; returns how many.</summary>
+    private static int PlaySolution(GameHarness game, int count)
+    {
+        string[] board = [.. game.Game.Tubes.Select(t => string.Concat(t.GetBalls()))];
+        IReadOnlyList<(int From, int To)> moves = new LevelSolver().Solve(board).Moves!;
+        int played = 0;
+        foreach ((int from, int to) in moves.Take(count))
+        {
+            game.Move(from, to);
+            played++;
+        }
+
+        return played;
+    }
+
+    private static async Task PlayDaily(GameHarness game, DailyPuzzle expected)
+    {
+        GameManager gm = game.Game;
+        await gm.DailyProof!.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+        game.StepUntil(() => gm.Daily != null && GameHarness.IsReady(gm), 5f);
+        Assert.Equal(expected.Tubes, gm.Tubes.Select(t => string.Concat(t.GetBalls())));
+        foreach ((int from, int to) in expected.Solution)
+        {
+            game.Move(from, to);
+        }
+
+        game.StepUntil(() => gm._dailyPanel.SceneObject.ActiveSelf, 5f);
+    }
+
+    private static int FirstWithBalls(GameManager gm)
+    {
+        for (int i = 0; i < gm.Tubes.Count; i++)
+        {
+            if (gm.Tubes[i].Count > 0)
+            {
+                return i;
+            }
+        }
+
+        throw new InvalidOperationException("an empty board");
+    }
+
+    private static int FirstWithRoom(GameManager gm, int except)
+    {
+        for (int i = 0; i < gm.Tubes.Count; i++)
+        {
+            if (i != except && gm.Tubes[i].Count < 4)
+            {
+                return i;
+            }
+        }
+
+        throw new InvalidOperationException("no tube with room");
+    }
+}
