@@ -1,8 +1,8 @@
 using System.Numerics;
 using Zibbles.Core;
 using Zibbles.Engine;
-using Zibbles.LevelTool;
 using Zibbles.Scenes;
+using Zibbles.Solver;
 using Zibbles.Testing;
 
 namespace Zibbles.EndToEnd.Tests.Support;
