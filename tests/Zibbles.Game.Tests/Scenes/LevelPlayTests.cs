@@ -55,7 +55,7 @@ public class LevelPlayTests
         Assert.False(gm._winFx.ActiveSelf);
         Assert.Equal(reward, gm.Ui.GameOverScreen.Reward);
         Assert.Equal(coins + reward, gm.Global.Coins);
-        Assert.All(gm.Tubes, RestsInItsSlots);
+        Assert.All(gm.Tubes, BoardAsserts.RestsInSlots);
     }
 
     [Fact]
@@ -110,14 +110,6 @@ public class LevelPlayTests
         Assert.Equal(coins, again.Global.Coins);
         Assert.Equal(again.Levels.Levels[level].Tubes, again.Tubes.Select(t => string.Concat(t.GetBalls())));
         Assert.False(again.LevelCompleted);
-    }
-
-    private static void RestsInItsSlots(Tube tube)
-    {
-        for (int i = 0; i < tube.Count; i++)
-        {
-            Assert.Equal(tube.SlotPosition(i), tube.Balls[i].Transform.Position);
-        }
     }
 
     private static UiElement NextButton(GameOverScreen screen) =>

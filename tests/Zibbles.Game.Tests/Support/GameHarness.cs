@@ -120,22 +120,7 @@ internal sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
-        GameHost host = Host.Host;
-        Host.Frame(0);
-        foreach (Scene scene in host.Scenes.Loaded)
-        {
-            foreach (SceneObject root in scene.Roots)
-            {
-                SceneObject.Destroy(root);
-            }
-        }
-
-        foreach (SceneObject root in host.Scenes.Persistent.Roots)
-        {
-            SceneObject.Destroy(root);
-        }
-
-        Host.Frame(0);
+        SceneTeardown.DestroyEverything(Host);
         Host.Dispose();
         Log.Enabled = _logWasEnabled;
         _ownData?.Dispose();
