@@ -2,7 +2,6 @@ using System.Net;
 using System.Net.Sockets;
 using Xunit;
 using Zibbles.Platform.Hosting;
-using Zibbles.Platform.Portal;
 
 namespace Zibbles.Platform.Tests;
 
@@ -22,16 +21,19 @@ public class RateLimitTests
         await using var server = await StartAsync(signIns: 3, portalPosts: 100);
         for (var i = 0; i < 3; i++)
         {
+            await server.Client.CreatePlayerAsync($"allowed-{i}");
             Assert.False((await server.Client.SignInAsync($"allowed-{i}")).IsError);
         }
+        await server.Client.CreatePlayerAsync("from-another-address");
 
         var refused = await server.Client.SignInAsync("one-too-many");
         using var elsewhere = ClientFrom(server, IPAddress.Parse("127.0.0.2"));
         var otherAddress = await elsewhere.SignInAsync("from-another-address");
 
-        Assert.Equal(HttpStatusCode.TooManyRequests, refused.Status);
+        Assert.Equal((HttpStatusCode.TooManyRequests, "rate-limited"), (refused.Status, refused.Member("reason")));
         Assert.True(refused.IsError, refused.Text);
         Assert.InRange(int.Parse(refused.Header("Retry-After")!, System.Globalization.CultureInfo.InvariantCulture), 1, 60);
+        Assert.Equal(refused.Header("Retry-After"), refused.Json.GetProperty("retryAfter").GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.False(otherAddress.IsError, otherAddress.Text);
         var store = (Zibbles.Platform.Storage.IPlayerStore)server.Services.GetService(typeof(Zibbles.Platform.Storage.IPlayerStore))!;
         Assert.Null(await store.FindPlayerAsync(new(TestApps.Id, "one-too-many"), TestContext.Current.CancellationToken));
@@ -50,7 +52,7 @@ public class RateLimitTests
         var pages = new List<Answer>();
         for (var i = 0; i < 3; i++)
         {
-            pages.Add(await PortalTests.PostFormAsync(server, TestApps.Id, PortalInput.NewPlayerId(), ""));
+            pages.Add(await PortalTests.PostFormAsync(server, TestApps.Id, "", ""));
         }
 
         Assert.Equal([HttpStatusCode.OK, HttpStatusCode.OK, HttpStatusCode.TooManyRequests], pages.Select(p => p.Status));

@@ -40,6 +40,9 @@ public sealed class PlatformServer : IAsyncDisposable
         return new PlatformServer(app, PlatformApp.ListenAddresses(app).Single());
     }
 
+    /// <summary>Makes a player under <paramref name="userId"/> in the service's storage, as the portal would: only players sign in.</summary>
+    public Task CreatePlayerAsync(string userId) => PlatformApp.CreatePlayerAsync(_app.Services, OrvaneSettings.DefaultAppId, userId, userId);
+
     /// <summary>
     /// Signs in as <paramref name="player"/> the way any client of the game's app does and reads the saved store out
     /// of the answer: none when the service holds no state for the player.

@@ -6,6 +6,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Xunit;
 using Zibbles.Platform;
+using Zibbles.Sdk;
 using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests;
@@ -56,6 +57,13 @@ public sealed class PlatformService : IAsyncLifetime
         await _app.StartAsync();
         BaseUrl = PlatformApp.ListenAddresses(_app).Single();
     }
+
+    /// <summary>
+    /// Makes a player under <paramref name="userId"/> in the service's own storage, as the portal makes one: the
+    /// service signs in only players that exist. The nickname is the id unless given.
+    /// </summary>
+    public Task CreatePlayerAsync(string userId, string? nickname = null) =>
+        PlatformApp.CreatePlayerAsync(_app!.Services, OrvaneSettings.DefaultAppId, userId, nickname ?? userId);
 
     /// <summary>Stops listening, as a service that went down does; what it stored stays in its folder.</summary>
     public async Task StopAsync()

@@ -13,18 +13,24 @@ internal sealed class BrokenStore : IPlayerStore
 
     public Task CheckAsync(CancellationToken ct) => Fail<bool>();
 
-    public Task<PlayerProfile> SignInAsync(PlayerKey player, NewPlayer ifNew, string tokenHash, CancellationToken ct) => Fail<PlayerProfile>();
+    public Task<PlayerProfile?> SignInAsync(PlayerKey player, string tokenHash, CancellationToken ct) => Fail<PlayerProfile?>();
 
     public Task<PlayerProfile?> FindPlayerAsync(PlayerKey player, CancellationToken ct) => Fail<PlayerProfile?>();
 
     public Task<(PlayerProfile Profile, bool Created)> EnsurePlayerAsync(PlayerKey player, NewPlayer ifNew, CancellationToken ct) =>
         Fail<(PlayerProfile, bool)>();
 
+    public PlayerKey? CachedToken(string tokenHash) => null;
+
     public Task<PlayerKey?> FindTokenAsync(string tokenHash, CancellationToken ct) => Fail<PlayerKey?>();
 
     public Task<bool> SaveStateAsync(PlayerKey player, string state, CancellationToken ct) => Fail<bool>();
 
     public Task<double?> ReportScoreAsync(PlayerKey player, string leaderboardId, double score, CancellationToken ct) => Fail<double?>();
+
+    public Task<int> ReportDailyAsync(PlayerKey player, string leaderboardId, int moves, CancellationToken ct) => Fail<int>();
+
+    public Task<DailySummary> DailySummaryAsync(PlayerKey player, string leaderboardId, CancellationToken ct) => Fail<DailySummary>();
 
     private static Task<T> Fail<T>() => Task.FromException<T>(new IOException(Message));
 }
