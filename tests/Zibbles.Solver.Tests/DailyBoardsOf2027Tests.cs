@@ -27,7 +27,7 @@ public class DailyBoardsOf2027Tests
             Assert.Equal(fields[1], string.Join(",", puzzle.Tubes));
             Assert.Equal(int.Parse(fields[2], CultureInfo.InvariantCulture), puzzle.Best);
             Assert.Equal(int.Parse(fields[3], CultureInfo.InvariantCulture), puzzle.Candidates);
-            Assert.True(LevelSolver.IsSolved(LevelSolver.Apply(puzzle.Tubes, puzzle.Solution)), "date " + fields[0]);
+            Assert.True(BoardRules.IsSolved(BoardRules.Apply(puzzle.Tubes, puzzle.Solution)), "date " + fields[0]);
         }
     }
 }
