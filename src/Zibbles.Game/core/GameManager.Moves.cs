@@ -27,7 +27,7 @@ public sealed partial class GameManager
     /// Moves measure the player only when a hint did not rewrite the board and the board really is sorted (the
     /// developer key wins without sorting it).
     /// </summary>
-    private bool WinIsRated
+    internal bool WinIsRated
     {
         get
         {
