@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Zibbles.Engine;
 using Zibbles.Ui;
 
@@ -140,6 +142,24 @@ public sealed partial class BoardInput : Component
             _keysUsed = true;
             TapTube(_keyCursor);
         }
+    }
+
+    /// <summary>Developer trace: where each tube takes a click, in window pixels, and its balls, so a person or a script can play a board.</summary>
+    internal void TraceTubes()
+    {
+        IReadOnlyList<Tube> tubes = _game.Tubes;
+        var line = new StringBuilder("tubes at");
+        for (int i = 0; i < tubes.Count; i++)
+        {
+            Vector2 p = _game.Camera.WorldToScreen(tubes[i].SlotPosition(1));
+            line.Append(CultureInfo.InvariantCulture, $" {i}:{p.X:0},{p.Y:0}:");
+            foreach (Ball b in tubes[i].Balls)
+            {
+                line.Append((char)('0' + b.Id));
+            }
+        }
+
+        Log.Trace(line.ToString());
     }
 
     /// <summary>The tube of the next row up (or down) closest across; the same tube when there is no such row.</summary>

@@ -1,14 +1,16 @@
 namespace Zibbles.Core;
 
 /// <summary>
-/// The controller's glue to the components beside it: board input (keys, take-back, undo) and side boards played
-/// outside the level progression. They act on the board only through these.
+/// The controller's glue to the components beside it: board input (keys, take-back, undo), the moves and results
+/// of the board, and side boards played outside the level progression. They act on the board only through these.
 /// </summary>
 public sealed partial class GameManager
 {
     public BoardInput BoardInput => _boardInput;
 
     public SideBoardMode SideBoards => _sideBoards;
+
+    public BoardScore Score => _score;
 
     /// <summary>
     /// Builds <paramref name="board"/> behind the overlay the way a level is built, without touching the level or the
@@ -41,6 +43,6 @@ public sealed partial class GameManager
         Ball ball = from.Pop(true, null)!;
         _enableTubeClick = false;
         to.Push(ball, false, EnableTubeClick);
-        _moves.Decrement();
+        _score.Moves.Decrement();
     }
 }

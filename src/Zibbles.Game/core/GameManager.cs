@@ -36,6 +36,7 @@ public sealed partial class GameManager : Component
 
     internal BoardInput _boardInput = null!;
     internal SideBoardMode _sideBoards = null!;
+    internal BoardScore _score = null!;
 
     private SkinGroupData _selectedGroup = null!;
     private Ball? _ball;
@@ -227,7 +228,11 @@ public sealed partial class GameManager : Component
 
         _hints = Math.Min(Math.Max(_tubes.Length / 3, 2), 4) - 1;
         _ui.Hud.SetHintCount(_hints);
-        ResetMoves();
+        _score.Reset(_hints);
+        if (_devKeys)
+        {
+            _boardInput.TraceTubes();
+        }
     }
 
     private void LoadWorld(WorldType worldType, Action? onComplete)
@@ -301,7 +306,7 @@ public sealed partial class GameManager : Component
             else
             {
                 _boardInput.NoteMove(_ballOrignTube!, tube);
-                CountDrop(tube, _ballOrignTube);
+                _score.CountDrop(tube, _ballOrignTube);
             }
 
             _ball = null;
@@ -358,7 +363,7 @@ public sealed partial class GameManager : Component
         LevelData level = _levels.Levels[_global.CurrLevel];
         int reward = level.Reward;
         _global.Coins += reward;
-        RecordLevelWin(level);
+        _score.RecordLevelWin(level);
         StartRoutine(GameOverSequence(() => _ui.GameOverScreen.Show(reward)));
     }
 

@@ -155,10 +155,11 @@ public sealed class SideBoardMode : Component
     private void OnSolved()
     {
         SideBoard board = _board!;
-        LevelResultsFile file = _game._resultsFile;
+        BoardScore score = _game.Score;
+        LevelResultsFile file = score._resultsFile;
         _game.EndBoard();
-        bool hint = !_game.WinIsRated;
-        int moves = _game.Moves.Count;
+        bool hint = !score.WinIsRated;
+        int moves = score.Moves.Count;
         int stars = Stars.For(moves, board.Best, hint);
         int paid = board.RecordWin(file.Results, moves, stars);
         file.Save();

@@ -20,13 +20,13 @@ public class MovesAndDailyTests
 
         game.TapTube(from);
         game.WaitForTaps();
-        Assert.Equal(0, gm.Moves.Count);
+        Assert.Equal(0, gm.Score.Moves.Count);
         game.TapTube(from);
         game.WaitForTaps();
-        Assert.Equal(0, gm.Moves.Count);
+        Assert.Equal(0, gm.Score.Moves.Count);
 
         game.Move(from, to);
-        Assert.Equal(1, gm.Moves.Count);
+        Assert.Equal(1, gm.Score.Moves.Count);
         Assert.Equal("Moves 1", gm.Ui.Hud.MovesText);
 
         Assert.True(gm.BoardInput.Undo());
@@ -41,17 +41,17 @@ public class MovesAndDailyTests
         GameManager gm = game.Game;
         gm.Global.HintGuideCompleted = true;
         PlaySolution(game, 1);
-        Assert.Equal(1, gm.Moves.Count);
+        Assert.Equal(1, gm.Score.Moves.Count);
 
         gm.OnHintClicked();
         game.WaitForTaps();
-        Assert.Equal(1, gm.Moves.Count);
-        Assert.True(gm.HintUsed);
+        Assert.Equal(1, gm.Score.Moves.Count);
+        Assert.True(gm.Score.HintUsed);
 
         int played = PlaySolution(game, int.MaxValue);
         game.StepUntil(() => gm.Ui.GameOverScreen.SceneObject.ActiveSelf, 3f);
 
-        Assert.Equal(1 + played, gm.Moves.Count);
+        Assert.Equal(1 + played, gm.Score.Moves.Count);
         Assert.StartsWith("moves " + (1 + played) + ", best ", gm.Ui.GameOverScreen.Result.MovesText, StringComparison.Ordinal);
         Assert.Equal(0, gm.Ui.GameOverScreen.Result.ShownStars);
         Assert.All(gm.Ui.GameOverScreen.Result._stars, static s => Assert.False(s.SceneObject.ActiveSelf));
