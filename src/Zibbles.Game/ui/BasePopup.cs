@@ -54,17 +54,16 @@ public abstract class BasePopup : Component
     public void Hide(Action? onComplete = null)
     {
         PrepareHide();
+        UiElement? panel = GetPopup();
+        panel?.Transform.DoScale(new Vector3(0, 0, 1), FadeDuration);
+
+        // One completion closes everything: switching the screen off stops the panel's own tween where it is.
         _bg.DoFade(0, FadeDuration).OnComplete(() =>
         {
+            panel?.SceneObject.SetActive(false);
             SceneObject.SetActive(false);
             onComplete?.Invoke();
         });
-
-        UiElement? panel = GetPopup();
-        if (panel != null)
-        {
-            panel.Transform.DoScale(new Vector3(0, 0, 1), FadeDuration).OnComplete(() => panel.SceneObject.SetActive(false));
-        }
     }
 
     /// <summary>The close button's action, and the back key's on the screens that listen for it.</summary>
@@ -91,4 +90,10 @@ public abstract class BasePopup : Component
     }
 
     protected void SetInputEnabled(bool enable) => _disableInput = !enable;
+
+    /// <summary>
+    /// Brings everything the screen is animating to its end now, completions included, as if the player had waited.
+    /// A way on that leaves the screen calls it first; whatever is still running when the screen switches off stops.
+    /// </summary>
+    protected void FinishAnimations() => GameHost.Current.Tweens.CompleteUnder(SceneObject);
 }
