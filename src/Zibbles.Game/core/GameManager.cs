@@ -335,6 +335,12 @@ public sealed partial class GameManager : Component
 
     private void OnGameOver()
     {
+        // A board can be found solved twice (a delayed hint rewrite, then the hint guide's end): it pays once.
+        if (_levelCompleted)
+        {
+            return;
+        }
+
         if (_daily != null)
         {
             OnDailyWon();
