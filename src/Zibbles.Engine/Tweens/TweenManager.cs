@@ -67,6 +67,19 @@ public sealed class TweenManager
         }
     }
 
+    /// <summary>Stops every tween owned by <paramref name="root"/> or an object under it, completions not run.</summary>
+    public void KillUnder(SceneObject root)
+    {
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            Tween t = _tweens[i];
+            if (t.IsActive && t.Owner != null && IsUnder(t.Owner, root))
+            {
+                t.Kill();
+            }
+        }
+    }
+
     internal void KillOwnedBy(SceneObject owner)
     {
         for (int i = 0; i < _tweens.Count; i++)

@@ -53,6 +53,8 @@ public abstract class BasePopup : Component
     /// <summary>Closes the popup; <paramref name="onComplete"/> runs once the background has faded out.</summary>
     public void Hide(Action? onComplete = null)
     {
+        // What the screen was still animating stops here, so no late callback of it outlives the closing.
+        GameHost.Current.Tweens.KillUnder(SceneObject);
         PrepareHide();
         UiElement? panel = GetPopup();
         panel?.Transform.DoScale(new Vector3(0, 0, 1), FadeDuration);
@@ -77,6 +79,9 @@ public abstract class BasePopup : Component
         GameManager.Instance?.AudioManager.PlaySfx(SfxType.Close);
         Hide(null);
     }
+
+    /// <summary>The back key, for a popup that listens to it: not while the transition overlay still covers the popup.</summary>
+    protected static bool BackPressed() => Input.BackPressed && GameManager.Instance?.Ui.IsCovered != true;
 
     /// <summary>The panel that scales in and out, or none.</summary>
     protected virtual UiElement? GetPopup() => null;
