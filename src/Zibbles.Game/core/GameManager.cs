@@ -230,6 +230,7 @@ public sealed partial class GameManager : Component
         _ui.Hud.SetRibbon(world.Ribbon);
         AssetStore assets = GameHost.Current.Assets;
         assets.InstantiateAsync(world.Lands[_tubes!.Length], _worldContainer, _ => onComplete?.Invoke());
+        _audioManager.WorldMusic = world.Music;
         assets.LoadAsync<AudioClip>(world.Music, clip =>
         {
             if (clip != null)
