@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zibbles.Engine;
 using Zibbles.Infra;
+using Zibbles.Solver;
 
 namespace Zibbles.Core;
 
@@ -20,7 +21,7 @@ public sealed class Tube : Component
     public const float DefaultBallSize = 0.273f;
 
     public float _ballSize = DefaultBallSize;
-    public int _maxBalls = 4;
+    public int _maxBalls = BoardRules.Capacity;
     public float _offsetY;
     public TubeClickHandler _tubeClickHandler = null!;
     public Prefab? _pfHintEffect;
@@ -54,7 +55,7 @@ public sealed class Tube : Component
 
     public bool Push(Ball ball, bool force, Action? onComplete)
     {
-        if (_balls.Count >= _maxBalls)
+        if (!BoardRules.HasRoom(_balls.Count, _maxBalls))
         {
             return false;
         }
@@ -107,20 +108,13 @@ public sealed class Tube : Component
 
     public bool IsComplete()
     {
-        if (_balls.Count < _maxBalls)
+        Span<int> types = stackalloc int[_balls.Count];
+        for (int i = 0; i < types.Length; i++)
         {
-            return false;
+            types[i] = _balls[i].Id;
         }
 
-        for (int i = 1; i < _balls.Count; i++)
-        {
-            if (_balls[i].Id != _balls[i - 1].Id)
-            {
-                return false;
-            }
-        }
-
-        return true;
+        return BoardRules.IsComplete<int>(types, _maxBalls);
     }
 
     public bool IsEmpty() => _balls.Count == 0;
