@@ -60,6 +60,28 @@ public class RateLimitTests
         Assert.Contains("Too many requests", pages[2].Text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task Unknown_tokens_past_the_limit_get_429_while_a_known_token_at_the_same_address_keeps_saving()
+    {
+        await using var server = await PlatformServer.StartAsync(Providers.Sqlite, new Dictionary<string, string> { ["Platform:RefusedTokensPerMinute"] = "5" });
+        var genuine = await server.Client.TokenAsync("genuine");
+        Assert.True((await server.Client.SaveAsync(genuine, "first")).IsOk);
+
+        var forged = new List<Answer>();
+        for (var i = 0; i < 8; i++)
+        {
+            forged.Add(await server.Client.SaveAsync(Zibbles.Platform.Crypto.AccessToken.Create(), "forged"));
+        }
+        var stillSaving = await server.Client.SaveAsync(genuine, "second");
+        using var elsewhere = ClientFrom(server, IPAddress.Parse("127.0.0.2"));
+        var otherAddress = await elsewhere.Client.SaveAsync(Zibbles.Platform.Crypto.AccessToken.Create(), "forged");
+
+        Assert.Equal(Enumerable.Repeat("unknown-token", 5).Concat(Enumerable.Repeat("rate-limited", 3)), forged.Select(a => a.Member("reason")));
+        Assert.All(forged.Skip(5), a => Assert.Equal(HttpStatusCode.TooManyRequests, a.Status));
+        Assert.True(stillSaving.IsOk, stillSaving.ToString());
+        Assert.Equal((HttpStatusCode.Unauthorized, "unknown-token"), (otherAddress.Status, otherAddress.Member("reason")));
+    }
+
     [Theory]
     [InlineData("203.0.113.9", "203.0.113.9")]
     [InlineData("::ffff:203.0.113.9", "203.0.113.9")]
@@ -87,6 +109,8 @@ public class RateLimitTests
     private sealed class DisposableClient(HttpClient http) : IDisposable
     {
         private readonly PlatformClient _client = new(http);
+
+        public PlatformClient Client => _client;
 
         public Task<Answer> SignInAsync(string userId) => _client.SignInAsync(userId);
 

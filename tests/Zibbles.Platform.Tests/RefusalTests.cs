@@ -141,6 +141,21 @@ public class RefusalTests(SharedServers servers) : IClassFixture<SharedServers>
         Assert.DoesNotContain(" at ", answer.Text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task A_bug_of_ours_is_a_json_500_with_the_security_headers_and_no_stack_trace()
+    {
+        await using var server = await PlatformServer.StartAsync(Providers.Sqlite, configure: builder =>
+            builder.Services.Replace(ServiceDescriptor.Singleton<Zibbles.Platform.Storage.IPlayerStore>(
+                new BrokenStore(new InvalidOperationException(BrokenStore.Message)))));
+
+        var answer = await server.Client.SignInAsync("anyone");
+
+        Assert.Equal(HttpStatusCode.InternalServerError, answer.Status);
+        Assert.Equal("nosniff", answer.Header("X-Content-Type-Options"));
+        Assert.Equal("busy", answer.Member("reason"));
+        Assert.DoesNotContain(BrokenStore.Message, answer.Text, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("GET", "/no/such/path", HttpStatusCode.NotFound)]
     [InlineData("GET", "/api/saveGameState", HttpStatusCode.MethodNotAllowed)]

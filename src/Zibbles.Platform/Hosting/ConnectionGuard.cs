@@ -40,6 +40,15 @@ internal sealed class ConnectionGuard(int perAddress, TimeSpan firstRequest, Fai
         }
     }
 
+    /// <summary>Connections of the address in the middle of a request.</summary>
+    public int BusyFrom(string address)
+    {
+        lock (_lock)
+        {
+            return _byAddress.TryGetValue(address, out var list) ? list.Count(t => Volatile.Read(ref t.Busy) > 0) : 0;
+        }
+    }
+
     public async Task OnConnectionAsync(ConnectionContext connection, ConnectionDelegate next)
     {
         var address = RateLimits.ClientKey((connection.RemoteEndPoint as System.Net.IPEndPoint)?.Address);

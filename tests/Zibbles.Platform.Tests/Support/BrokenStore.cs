@@ -2,8 +2,8 @@ using Zibbles.Platform.Storage;
 
 namespace Zibbles.Platform.Tests;
 
-/// <summary>A store whose disk has failed: it starts, then throws on every request.</summary>
-internal sealed class BrokenStore : IPlayerStore
+/// <summary>A store whose disk has failed (or, given another exception, that has a bug): it starts, then throws on every request.</summary>
+internal sealed class BrokenStore(Exception? failure = null) : IPlayerStore
 {
     public const string Message = "disk on fire at sector 7";
 
@@ -32,5 +32,5 @@ internal sealed class BrokenStore : IPlayerStore
 
     public Task<DailySummary> DailySummaryAsync(PlayerKey player, string leaderboardId, CancellationToken ct) => Fail<DailySummary>();
 
-    private static Task<T> Fail<T>() => Task.FromException<T>(new IOException(Message));
+    private Task<T> Fail<T>() => Task.FromException<T>(failure ?? new IOException(Message));
 }
