@@ -68,6 +68,36 @@ try
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"median ratio save / bare",-28} {saveRate / bareRate,10:0.000}"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"| {storage} | {options.Players:N0} | {saveRate:N0} | {save.Percentile(0.50)} | {save.Percentile(0.99)} | {bareRate:N0} | {saveRate / bareRate:0.00} |"));
+    if (options.Forged > 0)
+    {
+        // The same saves alone and beside clients that present nothing but made-up tokens, from the same address.
+        using var forgers = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Forged }) { BaseAddress = new Uri(service.BaseUrl) };
+        var alone = new List<Measurement>();
+        var flooded = new List<Measurement>();
+        long forgedSent = 0;
+        for (var round = 0; round < options.Rounds; round++)
+        {
+            alone.Add(await Measurement.RunAsync("saves alone", options.Players, phase, Save).ConfigureAwait(false));
+            using var stopFlood = new CancellationTokenSource();
+            var flood = Task.WhenAll(Enumerable.Range(0, options.Forged).Select(async _ =>
+            {
+                while (!stopFlood.IsCancellationRequested)
+                {
+                    await PlatformCalls.SaveAsync(forgers, ForgedToken(), bodies[0]).ConfigureAwait(false);
+                    Interlocked.Increment(ref forgedSent);
+                }
+            }));
+            flooded.Add(await Measurement.RunAsync($"saves, {options.Forged} forgers", options.Players, phase, Save).ConfigureAwait(false));
+            await stopFlood.CancelAsync().ConfigureAwait(false);
+            await flood.ConfigureAwait(false);
+        }
+        foreach (var m in alone.Zip(flooded).SelectMany(pair => new[] { pair.First, pair.Second }))
+        {
+            Console.WriteLine(m.Line());
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{"forged-token flood":-28} {forgedSent:N0} forged requests; genuine saves {Measurement.Median(flooded) / Measurement.Median(alone):0.000} of alone"));
+    }
     return bare.Sum(m => m.Failures) + save.Failures == 0 ? 0 : 1;
 }
 finally
@@ -81,6 +111,9 @@ finally
         await ExecuteAsync(options.Postgres, $"DROP SCHEMA IF EXISTS {schema} CASCADE").ConfigureAwait(false);
     }
 }
+
+// As long and as random as a real token, so the service cannot tell it from one without looking it up.
+static string ForgedToken() => System.Buffers.Text.Base64Url.EncodeToString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
 
 static async Task<bool> GetOkAsync(HttpClient http)
 {

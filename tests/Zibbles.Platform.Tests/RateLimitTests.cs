@@ -68,10 +68,12 @@ public class RateLimitTests
         Assert.True((await server.Client.SaveAsync(genuine, "first")).IsOk);
 
         var forged = new List<Answer>();
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < 5; i++)
         {
             forged.Add(await server.Client.SaveAsync(Zibbles.Platform.Crypto.AccessToken.Create(), "forged"));
         }
+        // Past the limit each refusal is held back; sent together they cost the test one hold.
+        forged.AddRange(await Task.WhenAll(Enumerable.Range(0, 3).Select(_ => server.Client.SaveAsync(Zibbles.Platform.Crypto.AccessToken.Create(), "forged"))));
         var stillSaving = await server.Client.SaveAsync(genuine, "second");
         using var elsewhere = ClientFrom(server, IPAddress.Parse("127.0.0.2"));
         var otherAddress = await elsewhere.Client.SaveAsync(Zibbles.Platform.Crypto.AccessToken.Create(), "forged");

@@ -31,15 +31,18 @@ internal static class PlayerAuth
         {
             return cached;
         }
+        if (refused.Blocked(address) is { } seconds)
+        {
+            // Held a moment before the answer: a flood of made-up tokens then runs at a pace that costs nothing.
+            await Task.Delay(RefusedTokens.HoldBlocked, context.RequestServices.GetRequiredService<TimeProvider>(), context.RequestAborted)
+                .ConfigureAwait(false);
+            throw new ApiRefusal(StatusCodes.Status429TooManyRequests, Reasons.RateLimited,
+                $"Too many unknown access tokens from this address: try again in {seconds} s.", seconds);
+        }
         if (refused.IsKnownUnknown(hash))
         {
             refused.Refused(address, null);
             throw UnknownToken();
-        }
-        if (refused.Blocked(address) is { } seconds)
-        {
-            throw new ApiRefusal(StatusCodes.Status429TooManyRequests, Reasons.RateLimited,
-                $"Too many unknown access tokens from this address: try again in {seconds} s.", seconds);
         }
         if (await store.FindTokenAsync(hash, context.RequestAborted).ConfigureAwait(false) is { } player)
         {

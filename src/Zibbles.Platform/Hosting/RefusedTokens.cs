@@ -6,11 +6,14 @@ namespace Zibbles.Platform.Hosting;
 /// <summary>
 /// Keeps forged tokens cheap. A token found unknown is remembered for a while (a random token can never become a
 /// real one, so the memory is never wrong), and an address that keeps presenting unknown tokens is refused for the
-/// rest of the minute before any database read. Tokens this instance checked recently are answered from memory
+/// rest of the minute before any database read, each refusal held back a second. Tokens this instance checked recently are answered from memory
 /// first, so a game behind the same address keeps saving through someone else's flood.
 /// </summary>
 internal sealed class RefusedTokens(IOptions<PlatformOptions> options, TimeProvider clock)
 {
+    /// <summary>How long a blocked address waits for each refusal.</summary>
+    public static readonly TimeSpan HoldBlocked = TimeSpan.FromSeconds(1);
+
     private const int Capacity = 100_000;
     private static readonly TimeSpan RememberFor = TimeSpan.FromMinutes(10);
     private static readonly TimeSpan Window = TimeSpan.FromMinutes(1);
