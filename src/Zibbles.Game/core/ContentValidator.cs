@@ -9,12 +9,6 @@ namespace Zibbles.Core;
 /// </summary>
 public static partial class ContentValidator
 {
-    /// <summary>Every tube of the game holds four balls; the type counts and the solver assume it.</summary>
-    public const int TubeCapacity = 4;
-
-    /// <summary>The largest board any layout or scenery table is sized for.</summary>
-    public const int MaxTubes = 16;
-
     /// <summary>The tutorial's guided taps on the first level paired into moves, as (from tube, to tube).</summary>
     public static readonly IReadOnlyList<(int From, int To)> TutorialMoves = PairTaps(GameManager.GuidedTubes);
 

@@ -247,6 +247,7 @@ public sealed partial class GameManager : Component
         _ui.Hud.SetRibbon(world.Ribbon);
         AssetStore assets = GameHost.Current.Assets;
         assets.InstantiateAsync(world.Lands[_tubes!.Length], _worldContainer, _ => onComplete?.Invoke());
+        _audioManager.WorldMusic = world.Music;
         assets.LoadAsync<AudioClip>(world.Music, clip =>
         {
             if (clip != null)
@@ -353,6 +354,12 @@ public sealed partial class GameManager : Component
 
     private void OnGameOver()
     {
+        // A board can be found solved twice (a delayed hint rewrite, then the hint guide's end): it pays once.
+        if (_levelCompleted)
+        {
+            return;
+        }
+
         _levelCompleted = true;
         AnalyticsService.LevelComplete(_global.CurrLevel);
         if (_global.CurrLevel == 0)

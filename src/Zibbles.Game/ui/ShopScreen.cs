@@ -71,7 +71,7 @@ public sealed partial class ShopScreen : BasePopup
 
     protected override void Update()
     {
-        if (Input.BackPressed)
+        if (BackPressed())
         {
             OnCloseClicked();
         }
