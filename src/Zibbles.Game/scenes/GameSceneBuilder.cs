@@ -80,6 +80,7 @@ public sealed partial class GameSceneBuilder
         score._par = _content.Par;
         score._resultsFile = LevelResultsFile.Load(_options.DataDir);
         gm._score = score;
+        AddBoardCodes(gmObject, gm);
         gmObject.SetActive(true);
     }
 

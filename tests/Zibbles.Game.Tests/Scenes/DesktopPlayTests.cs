@@ -161,7 +161,7 @@ public class DesktopPlayTests
         for (int redone = 1; redone <= 2; redone++)
         {
             PressWithControl(game, Key.Y);
-            game.WaitForTaps();
+            WaitForRedo(game);
             Assert.Equal(boards[redone], Board(gm));
             Assert.Equal((redone, redone, plays.Length - redone), (gm.Score.Moves.Count, input.UndoCount, input.RedoCount));
         }
@@ -171,7 +171,7 @@ public class DesktopPlayTests
         string own = Board(gm);
         Assert.Equal(0, input.RedoCount);
         PressWithControl(game, Key.Y);
-        game.WaitForTaps();
+        WaitForRedo(game);
         Assert.Equal(own, Board(gm));
 
         // So does a hint's rewrite.
@@ -183,7 +183,7 @@ public class DesktopPlayTests
         game.StepUntil(() => gm.TubeClicksEnabled, 2f);
         string rewritten = Board(gm);
         PressWithControl(game, Key.Y);
-        game.WaitForTaps();
+        WaitForRedo(game);
         Assert.Equal(rewritten, Board(gm));
         Assert.Equal(0, input.RedoCount);
     }
@@ -381,6 +381,10 @@ public class DesktopPlayTests
         Assert.Equal(2, cues.GlowTube);
         Assert.Equal(7, cues._labels.Count(l => l.SceneObject.ActiveSelf));
     }
+
+    /// <summary>A redo lifts and then drops, as two taps would: it is over once nothing is held and taps are open.</summary>
+    private static void WaitForRedo(GameHarness game) =>
+        game.StepUntil(() => game.Game.TubeClicksEnabled && game.Game.HeldBall == null, 3f);
 
     private static void PressUndo(GameHarness game, bool ctrlZ)
     {
