@@ -8,7 +8,7 @@ namespace Zibbles.Solver;
 /// <para>
 /// Give every type a home: the tube it will fill. Each ball then costs at least one move unless it lies in its home's
 /// bottom run (it may stay: no moves), and a ball of the home's type lying above another type costs two (it must leave
-/// so the ball below can go, then come back). The cheapest choice of homes is a lower bound, and it is easy: a tube's
+/// so the ball below can go, then come back, its home being its type's only tube). The cheapest choice of homes is a lower bound, and it is easy: a tube's
 /// bottom run is wanted only by its own type, so each type takes its best tube or no tube at all.
 /// </para>
 /// <para>
@@ -34,7 +34,7 @@ internal static class LowerBound
         second.Fill(int.MinValue);
         home.Fill(-1);
         int balls = 0;
-        int multiSaving = 0;
+        bool multiple = false;
         for (int t = 0; t < board.Length; t++)
         {
             int info = Info[board[t]];
@@ -49,9 +49,7 @@ internal static class LowerBound
             int saving = ((info >> 7) & 7) - ((info >> 10) & 7);
             if (typeTubes[type] != 1)
             {
-                // A type that fills several tubes keeps at most one bottom run per tube: counting every positive run
-                // it has is generous, which a lower bound may be.
-                multiSaving += Math.Max(saving, 0);
+                multiple = true;
                 continue;
             }
 
@@ -67,7 +65,7 @@ internal static class LowerBound
             }
         }
 
-        int kept = multiSaving;
+        int kept = multiple ? KeptRunsOfTypesFillingSeveralTubes(board, typeTubes) : 0;
         int firm = 0;
         for (int type = 0; type < best.Length; type++)
         {
@@ -79,6 +77,42 @@ internal static class LowerBound
         }
 
         return balls - kept + (firm == 0 ? 0 : Cycles(board, home, firm));
+    }
+
+    /// <summary>
+    /// A type that fills several tubes may keep its largest bottom runs, one per tube it fills. A ball of it above
+    /// another type may move once, to another of its tubes, so it costs no more than any other ball.
+    /// </summary>
+    private static int KeptRunsOfTypesFillingSeveralTubes(ReadOnlySpan<int> board, ReadOnlySpan<int> typeTubes)
+    {
+        Span<int> runs = stackalloc int[BoardRules.MaxTubes];
+        int kept = 0;
+        for (int type = 0; type < typeTubes.Length; type++)
+        {
+            if (typeTubes[type] < 2)
+            {
+                continue;
+            }
+
+            int count = 0;
+            foreach (int code in board)
+            {
+                int info = Info[code];
+                if ((info & 7) != 0 && ((info >> 3) & 15) - 1 == type)
+                {
+                    runs[count++] = (info >> 7) & 7;
+                }
+            }
+
+            Span<int> found = runs[..count];
+            found.Sort();
+            for (int i = Math.Max(0, count - typeTubes[type]); i < count; i++)
+            {
+                kept += found[i];
+            }
+        }
+
+        return kept;
     }
 
     /// <summary>Cycles of firm homes, no two sharing a home, taken shortest first.</summary>
