@@ -220,8 +220,8 @@ public sealed class Tube : Component
         SceneObject fx = _pfHintEffect.Instantiate(Transform);
         _hintEffect = fx;
 
-        // Timed on the clock, not by a routine of this tube: routines stop while the tube's layout is switched off.
-        new Sequence().AppendInterval(HintEffectSeconds).AppendCallback(() => SceneObject.Destroy(fx)).Owner = fx;
+        // Timed on the clock and owned by nothing: what a switched-off owner runs stops, and this must not.
+        new Sequence().AppendInterval(HintEffectSeconds).AppendCallback(() => SceneObject.Destroy(fx));
     }
 
     /// <summary>The live hint effect, until it removes itself.</summary>
