@@ -17,6 +17,9 @@ public sealed partial class GameManager
 
     public int TutorialStep => _tutorialStep;
 
+    /// <summary>The guided steps are under way: the hand points and only the guided tube takes taps.</summary>
+    public bool TutorialRunning => _tutorialRunning;
+
     public void StartTutorial()
     {
         _ui.BottomPanel.SetActive(false);

@@ -133,7 +133,8 @@ public sealed partial class GameManager : Component
             ShowSkip();
         }
 
-        if (_devKeys && Input.GetKey(Key.G))
+        // As a player's last move would: never under a screen, a transition or the hint guide.
+        if (_devKeys && Input.GetKey(Key.G) && ScreensClear())
         {
             OnGameOver();
         }
