@@ -15,7 +15,7 @@ internal static class PlayRun
     public const int InputsPerGame = 30;
 
     /// <summary>Called after every frame of a game, to trace a replay being studied.</summary>
-    internal static Action<GameHarness>? FrameHook;
+    internal static Action<GameHarness>? FrameHook { get; set; }
 
     /// <summary>The date every game plays on, so the daily puzzle is the same one each time.</summary>
     private static readonly DateOnly Today = new(2027, 1, 2);
