@@ -8,8 +8,11 @@ namespace Zibbles.Core;
 /// </summary>
 public sealed partial class GameManager
 {
-    /// <summary>Lift from tube 2, drop on 0, lift from 1, drop on 2: board positions of the authored first level.</summary>
-    private static readonly int[] GuidedTubes = [2, 0, 1, 2];
+    /// <summary>
+    /// Lift from tube 2, drop on 0, lift from 1, drop on 2: board positions of the authored first level. The content
+    /// check plays the same taps, so a first level they do not solve never ships.
+    /// </summary>
+    public static readonly IReadOnlyList<int> GuidedTubes = [2, 0, 1, 2];
 
     private Action<EventParams?>? _correctTubeHandler;
     private Action<EventParams?>? _wrongTubeHandler;
@@ -17,8 +20,8 @@ public sealed partial class GameManager
 
     public int TutorialStep => _tutorialStep;
 
-    /// <summary>The guided steps are under way: the hand points and only the guided tube takes taps.</summary>
-    public bool TutorialRunning => _tutorialRunning;
+    /// <summary>True from the first guided tap to the end of the tutorial.</summary>
+    internal bool TutorialRunning => _tutorialRunning;
 
     public void StartTutorial()
     {
@@ -59,7 +62,7 @@ public sealed partial class GameManager
     }
 
     public int GetCurrTubeInGuide() =>
-        _tutorialStep >= 0 && _tutorialStep < GuidedTubes.Length ? GuidedTubes[_tutorialStep] : -1;
+        _tutorialStep >= 0 && _tutorialStep < GuidedTubes.Count ? GuidedTubes[_tutorialStep] : -1;
 
     public void OnCorrectTubeClicked(EventParams? eventParams)
     {

@@ -31,7 +31,7 @@ internal sealed class GameModel
 
     private readonly GameHarness _game;
     private readonly HashSet<WorldType> _reached = [];
-    private readonly HashSet<DateOnly> _dailyPaid = [];
+    private readonly HashSet<string> _sidePaid = [];
     private int _coins;
     private int _price;
     private bool _completed;
@@ -75,7 +75,7 @@ internal sealed class GameModel
         }
 
         bool handUp = ui.Guide.SceneObject.ActiveInHierarchy && ui.Guide._hand.SceneObject.ActiveInHierarchy;
-        bool handOwned = ui.ShopScreen.SceneObject.ActiveInHierarchy || (gm.TutorialRunning && gm.Global.CurrLevel == 0 && gm.Daily == null);
+        bool handOwned = ui.ShopScreen.SceneObject.ActiveInHierarchy || (gm.TutorialRunning && gm.Global.CurrLevel == 0 && gm.SideBoards.InPlay == null);
         if (handUp && !handOwned)
         {
             throw new InvariantBroken("guide hand", "the hand shows with neither the tutorial nor the shop running");
@@ -128,11 +128,11 @@ internal sealed class GameModel
     }
 
     /// <summary>A level of the catalog is built, uncovered and not yet won.</summary>
-    private static bool InPlay(GameManager gm) => !gm.LevelCompleted && !gm.Ui.IsCovered && gm.Daily == null;
+    private static bool InPlay(GameManager gm) => !gm.LevelCompleted && !gm.Ui.IsCovered && gm.SideBoards.InPlay == null;
 
     /// <summary>
-    /// Every change of the balance has one cause seen in the same frame: a win (its level's reward, or the daily
-    /// puzzle's once per date), or in the open shop a buy (the price) or the video reward.
+    /// Every change of the balance has one cause seen in the same frame: a win (its level's reward, or a side board's
+    /// once), or in the open shop a buy (the price) or the video reward.
     /// </summary>
     private void CheckCoins(GameManager gm)
     {
@@ -140,9 +140,10 @@ internal sealed class GameModel
         int delta = coins - _coins;
         bool won = gm.LevelCompleted && !_completed;
         int expected = 0;
-        if (won && gm.Daily is { } daily)
+        if (won && gm.SideBoards.InPlay is { } side)
         {
-            expected = _dailyPaid.Add(daily.Date) ? gm.Levels.Levels[^1].Reward : 0;
+            // A side board (today's puzzle) pays a last-world level's coins for its first win only.
+            expected = _sidePaid.Add(string.Join(',', side.Tubes)) ? gm.Levels.Levels[^1].Reward : 0;
         }
         else if (won)
         {
@@ -173,7 +174,7 @@ internal sealed class GameModel
         bool free = !gm.LevelCompleted && !ui.IsCovered && gm.IsGameActive()
             && !ui.MapScreen.SceneObject.ActiveInHierarchy && !ui.MoreLevelsScreen.SceneObject.ActiveInHierarchy
             && !ui.UpdateScreen.SceneObject.ActiveInHierarchy && !ui.GameOverScreen._newWorldScreen.SceneObject.ActiveInHierarchy
-            && !gm._dailyPanel.SceneObject.ActiveInHierarchy && gm._hintBg?.SceneObject.ActiveInHierarchy != true;
+            && !gm.SideBoards._dailyPanel.SceneObject.ActiveInHierarchy && gm._hintBg?.SceneObject.ActiveInHierarchy != true;
         bool takesTaps = gm.TubeClicksEnabled && AnyTouchable(gm);
         if (!free || takesTaps)
         {

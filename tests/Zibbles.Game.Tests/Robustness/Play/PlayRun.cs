@@ -121,7 +121,7 @@ internal static class PlayRun
         {
             // The daily puzzle is proven on worker threads in real time; the stepped clock waits for it, so a game
             // replays frame for frame.
-            if (game.Game.DailyProof is { IsCompleted: false } proof)
+            if (game.Game.SideBoards.Proof is { IsCompleted: false } proof)
             {
                 SpinWait.SpinUntil(() => proof.IsCompleted, TimeSpan.FromSeconds(30));
             }
