@@ -72,7 +72,13 @@ public sealed class Hud : Component
 
     public void OnMapClicked()
     {
+        // A solved board goes on to its level-complete screen: the map's level choice would skip it, world bar and all.
         GameManager game = GameManager.Instance!;
+        if (game.LevelCompleted)
+        {
+            return;
+        }
+
         game.AudioManager.PlaySfx(SfxType.Tap);
         game.Ui.MapScreen.Show();
     }
