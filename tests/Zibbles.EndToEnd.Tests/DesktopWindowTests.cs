@@ -90,7 +90,7 @@ public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
                 Thread.Sleep(700);
             }
 
-            Assert.True(WaitFor(() => SavedProgress.ReadInt(Data, "coins") == 50), $"no reward saved\n{app.Transcript}");
+            Assert.True(Poll.Until(() => SavedProgress.ReadInt(Data, "coins") == 50), $"no reward saved\n{app.Transcript}");
             Quit(app);
         }
 
@@ -177,7 +177,7 @@ public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
             // A ball in flight: the frame is drawn, and raylib looks at F12 when it draws.
             XDoTool.Key(x, "3");
             XDoTool.HoldKey(x, "F12");
-            Assert.True(WaitFor(() => Directory.Exists(Path.Combine(Data, "screenshots"))
+            Assert.True(Poll.Until(() => Directory.Exists(Path.Combine(Data, "screenshots"))
                 && Directory.GetFiles(Path.Combine(Data, "screenshots"), "*.png").Length > 0), $"no F12 screenshot in the data folder\n{app.Transcript}");
             Quit(app);
         }
@@ -265,17 +265,6 @@ public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
 
         Assert.True((w.Width, w.Height) == (width, height), $"the window is {w.Width}x{w.Height}, not {width}x{height}\n{app.Transcript}");
         return w;
-    }
-
-    private static bool WaitFor(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            Thread.Sleep(100);
-        }
-
-        return condition();
     }
 
     private (int X, int Y, int W, int H, bool Fullscreen) Saved()

@@ -63,6 +63,11 @@ public sealed partial class GameSceneBuilder
         gm._worlds = _content.Worlds;
         gm._audioManager = audio;
         gm._devKeys = _options.Dev;
+        if (_options.Dev)
+        {
+            gmObject.AddComponent<StateTrace>();
+        }
+
         gm._par = _content.Par;
         gm._resultsFile = LevelResultsFile.Load(_options.DataDir);
         gm._fixedDate = _options.Date;

@@ -18,22 +18,20 @@ internal sealed class GameLayout : IDisposable
     // The scene builders' names for the curtain and the level-complete screen.
     private const string CurtainName = "Overlay";
     private const string LevelCompleteName = "GameOverScreen";
+    private const string CurrLevel = "curr_level";
 
     private readonly TempFolder _data = new("zibbles-layout-");
     private readonly LogCapture _log = new();
     private readonly HeadlessHost _host;
 
-    private GameLayout(int width, int height, int level, int coins)
+    private GameLayout(int width, int height, DateOnly? date, (string Name, int Value)[] saved)
     {
-        if (level > 0 || coins > 0)
-        {
-            SavedProgress.Seed(_data.Path, ("curr_level", level), ("coins", coins));
-        }
-
+        SavedProgress.Seed(_data.Path, saved);
         _host = new HeadlessHost(width, height, new HostOptions { ContentRoot = RepoContent.Dir, RethrowExceptions = true, Seed = 1 });
-        GameSetup.Register(_host.Host, ContentLoader.Load(RepoContent.Dir), new GameOptions(_data.Path, Dev: true));
+        GameSetup.Register(_host.Host, ContentLoader.Load(RepoContent.Dir), new GameOptions(_data.Path, Dev: true, Date: date));
         _host.Host.Start();
         _host.StepUntil(() => Ready);
+        int level = Array.Find(saved, s => s.Name == CurrLevel).Value;
         if (Game.Global.CurrLevel != level)
         {
             throw new InvalidOperationException($"the layout started on level {Game.Global.CurrLevel}, not {level}");
@@ -43,7 +41,14 @@ internal sealed class GameLayout : IDisposable
     public GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("no game controller");
 
     /// <summary>The game on <paramref name="level"/> (0 is the tutorial) in a window of this size, the board ready.</summary>
-    public static GameLayout Start(int width, int height, int level = 0, int coins = 0) => new(width, height, level, coins);
+    public static GameLayout Start(int width, int height, int level = 0, int coins = 0) =>
+        new(width, height, null, level > 0 || coins > 0 ? [(CurrLevel, level), ("coins", coins)] : []);
+
+    /// <summary>
+    /// The game on the progress <paramref name="saved"/> holds (as a test seeds the app's data folder with it), on
+    /// <paramref name="date"/> when given, in a window of this size, the board ready.
+    /// </summary>
+    public static GameLayout Start(int width, int height, DateOnly? date, params (string Name, int Value)[] saved) => new(width, height, date, saved);
 
     /// <summary>Where to click tube <paramref name="index"/>: its second ball's place, well inside its collider.</summary>
     public Point Tube(int index)

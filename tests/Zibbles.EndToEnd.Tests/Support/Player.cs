@@ -3,41 +3,110 @@ using Xunit;
 namespace Zibbles.EndToEnd.Tests.Support;
 
 /// <summary>
-/// Plays the running app with real clicks at the places the game's own layout gives, checking that each click
-/// reached the window (the dev trace) before the next one, and waiting out each ball's flight as a player does.
+/// Plays the running app (started with --dev) with real input at the places the game's own layout gives. Every
+/// press is held until the game has seen it, and every wait is for what the game reports: its input trace, and its
+/// state trace ("state: board", "state: busy", a screen's name once it has opened).
 /// </summary>
 internal sealed class Player(string display, AppProcess app, WindowGeometry window)
 {
+    private const string Press = "input: press at ";
     private const string Release = "input: release at ";
+    private const string KeyTrace = "input: key ";
+    private const string StateTrace = "state: ";
+    private const string Busy = "busy";
+    private const string Curtain = "curtain";
 
-    // A lift takes 0.2 s and a drop 0.4 s; the board takes no tap while a ball flies.
-    private static readonly TimeSpan AfterLift = TimeSpan.FromMilliseconds(450);
-    private static readonly TimeSpan AfterDrop = TimeSpan.FromMilliseconds(750);
+    // Only as long as a stuck game may take to answer: passing waits end the moment the game reports.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
+    /// <summary>The last state the game reported.</summary>
+    public string State => LastState(app.StdErr, 0) ?? "";
+
+    /// <summary>Presses at <paramref name="at"/> (window pixels), holds until the game sees it, and releases.</summary>
     public void Click(Point at)
     {
-        int before = Count(app.StdErr);
-        XDoTool.Click(display, window.X + at.X, window.Y + at.Y);
-        bool seen = app.WaitForStdErr(err => Count(err) > before, TimeSpan.FromSeconds(15));
-        Assert.True(seen, $"the click at {at} did not reach the game\n{app.Transcript}");
+        int presses = Count(app.StdErr, Press);
+        int releases = Count(app.StdErr, Release);
+        XDoTool.MouseDown(display, window.X + at.X, window.Y + at.Y);
+        bool pressed = app.WaitForStdErr(err => Count(err, Press) > presses, Patience);
+        XDoTool.MouseUp(display);
+        Assert.True(pressed, $"the press at {at} did not reach the game\n{app.Transcript}");
+        Assert.True(app.WaitForStdErr(err => Count(err, Release) > releases, Patience), $"the release at {at} did not reach the game\n{app.Transcript}");
     }
 
-    /// <summary>Plays moves given as the clicks on the from-tube and the to-tube.</summary>
+    /// <summary>Clicks and waits until what the click started is over: the game reports a state it rests in.</summary>
+    public string ClickAndSettle(Point at)
+    {
+        int from = app.StdErr.Length;
+        Click(at);
+        return Settle(from);
+    }
+
+    /// <summary>Clicks and waits until the game reports <paramref name="state"/> as what the click led to.</summary>
+    public void ClickTo(Point at, string state)
+    {
+        int from = app.StdErr.Length;
+        Click(at);
+        bool seen = app.WaitForStdErr(err => LastState(err, from) == state, Patience);
+        Assert.True(seen, $"the click at {at} did not lead to the state {state} (it is {State})\n{app.Transcript}");
+    }
+
+    /// <summary>Holds <paramref name="key"/> (an xdotool key name) until the game has seen it go down, then lets go.</summary>
+    public void HoldKey(string key)
+    {
+        int seen = Count(app.StdErr, KeyTrace);
+        XDoTool.KeyDown(display, key);
+        bool down = app.WaitForStdErr(err => Count(err, KeyTrace) > seen, Patience);
+        XDoTool.KeyUp(display, key);
+        Assert.True(down, $"the key {key} did not reach the game\n{app.Transcript}");
+    }
+
+    /// <summary>Waits until the game reports <paramref name="state"/> as its state now.</summary>
+    public void WaitFor(string state)
+    {
+        bool seen = app.WaitForStdErr(err => LastState(err, 0) == state, Patience);
+        Assert.True(seen, $"the game did not reach the state {state} (it is {State})\n{app.Transcript}");
+    }
+
+    /// <summary>
+    /// Waits until the game has reported a state since stderr held <paramref name="from"/> characters, and it is one
+    /// the game rests in (not busy, no curtain passing); answers it.
+    /// </summary>
+    public string Settle(int from)
+    {
+        bool settled = app.WaitForStdErr(err => LastState(err, from) is { } s && s != Busy && s != Curtain, Patience);
+        Assert.True(settled, $"the game did not settle after the input (its state is {State})\n{app.Transcript}");
+        return State;
+    }
+
+    /// <summary>Plays moves given as the clicks on the from-tube and the to-tube, each after the last one has landed.</summary>
     public void Play(IReadOnlyList<(Point From, Point To)> moves)
     {
         foreach ((Point from, Point to) in moves)
         {
-            Click(from);
-            Thread.Sleep(AfterLift);
-            Click(to);
-            Thread.Sleep(AfterDrop);
+            ClickAndSettle(from);
+            ClickAndSettle(to);
         }
     }
 
-    private static int Count(string err)
+    /// <summary>The last state reported at or after <paramref name="from"/>, or null when none was.</summary>
+    private static string? LastState(string err, int from)
+    {
+        int at = err.LastIndexOf(StateTrace, StringComparison.Ordinal);
+        if (at < from || at < 0)
+        {
+            return null;
+        }
+
+        int start = at + StateTrace.Length;
+        int end = err.IndexOf('\n', start);
+        return end < 0 ? null : err[start..end].TrimEnd('\r');
+    }
+
+    private static int Count(string err, string part)
     {
         int n = 0;
-        for (int i = err.IndexOf(Release, StringComparison.Ordinal); i >= 0; i = err.IndexOf(Release, i + 1, StringComparison.Ordinal))
+        for (int i = err.IndexOf(part, StringComparison.Ordinal); i >= 0; i = err.IndexOf(part, i + 1, StringComparison.Ordinal))
         {
             n++;
         }

@@ -57,6 +57,19 @@ internal static class XDoTool
 
     public static void Key(string display, string key) => Run(display, "key", key);
 
+    /// <summary>Moves to the point and presses; the caller releases once the game has seen the press.</summary>
+    public static void MouseDown(string display, int x, int y)
+    {
+        Run(display, "mousemove", Str(x), Str(y));
+        Run(display, "mousedown", "1");
+    }
+
+    public static void MouseUp(string display) => Run(display, "mouseup", "1");
+
+    public static void KeyDown(string display, string key) => Run(display, "keydown", key);
+
+    public static void KeyUp(string display, string key) => Run(display, "keyup", key);
+
     /// <summary>Holds a key for a few frames, for keys the game reads as held rather than as pressed.</summary>
     public static void HoldKey(string display, string key)
     {
