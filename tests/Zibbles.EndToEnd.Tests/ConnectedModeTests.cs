@@ -8,8 +8,7 @@ using Zibbles.Testing;
 namespace Zibbles.EndToEnd.Tests;
 
 /// <summary>The built app against the real platform service, started and stopped the way a player meets it.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class ConnectedModeTests(DisplayServer display) : IDisposable
+public sealed class ConnectedModeTests(DisplayServer display) : IClassFixture<DisplayServer>, IDisposable
 {
     private static readonly string Coins = SavedProgress.Key("coins");
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(90);

@@ -12,8 +12,7 @@ namespace Zibbles.EndToEnd.Tests;
 /// taken reach the cloud when the game quits, and a start from an empty data folder gets that progress back and plays
 /// on from it. Screenshots are kept under artifacts/connected/ beside the test binaries.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class ConnectedPlayThroughTests(DisplayServer display) : IDisposable
+public sealed class ConnectedPlayThroughTests(DisplayServer display) : IClassFixture<DisplayServer>, IDisposable
 {
     private const int Width = 540;
     private const int Height = 960;

@@ -9,8 +9,7 @@ using Zibbles.Testing;
 namespace Zibbles.EndToEnd.Tests;
 
 /// <summary>After level 100 a player opens the puzzle of a fixed date, plays its shortest win and is paid for it once.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class DailyPuzzleTests(DisplayServer display)
+public sealed class DailyPuzzleTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     private const string Date = "2026-12-24";
     private const int Width = 540;

@@ -8,8 +8,7 @@ using Zibbles.Testing;
 namespace Zibbles.EndToEnd.Tests;
 
 /// <summary>The desktop window: it comes back where it was, toggles fullscreen, and plays by keyboard alone.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
+public sealed class DesktopWindowTests(DisplayServer display) : IClassFixture<DisplayServer>, IDisposable
 {
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(90);
 

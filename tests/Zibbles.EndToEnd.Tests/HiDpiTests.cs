@@ -5,7 +5,6 @@ using Zibbles.Testing;
 namespace Zibbles.EndToEnd.Tests;
 
 /// <summary>At 200 % the engine must see, draw and be clicked in framebuffer pixels, not raylib's logical units.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class HiDpiTests(HiDpiDisplay display) : IClassFixture<HiDpiDisplay>, IDisposable
 {
     private readonly TempFolder _dir = new("zibbles-hidpi-");

@@ -6,8 +6,7 @@ using Zibbles.Testing;
 namespace Zibbles.EndToEnd.Tests;
 
 /// <summary>A player in the real window opens the map from the HUD and replays an earlier level by clicking its point.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class MapFlowTests(DisplayServer display)
+public sealed class MapFlowTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     private const int Width = 540;
     private const int Height = 960;

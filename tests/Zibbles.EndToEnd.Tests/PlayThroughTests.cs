@@ -13,8 +13,7 @@ namespace Zibbles.EndToEnd.Tests;
 /// level, the coins and the skin, and takes a first hint with its guide. Every step leaves a screenshot under
 /// artifacts/play/ beside the test binaries.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class PlayThroughTests(DisplayServer display) : IDisposable
+public sealed class PlayThroughTests(DisplayServer display) : IClassFixture<DisplayServer>, IDisposable
 {
     private const int Width = 540;
     private const int Height = 960;

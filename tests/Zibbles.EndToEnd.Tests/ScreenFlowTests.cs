@@ -6,8 +6,7 @@ using Zibbles.Testing;
 namespace Zibbles.EndToEnd.Tests;
 
 /// <summary>A player in the real window: wins, goes on, switches music and effects off, and finds both still off after a restart.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class ScreenFlowTests(DisplayServer display) : IDisposable
+public sealed class ScreenFlowTests(DisplayServer display) : IClassFixture<DisplayServer>, IDisposable
 {
     private const int Width = 540;
     private const int Height = 960;

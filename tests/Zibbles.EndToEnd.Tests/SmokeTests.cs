@@ -4,8 +4,7 @@ using Zibbles.Testing;
 
 namespace Zibbles.EndToEnd.Tests;
 
-[Collection(WindowCollection.Name)]
-public sealed class SmokeTests(DisplayServer display) : IDisposable
+public sealed class SmokeTests(DisplayServer display) : IClassFixture<DisplayServer>, IDisposable
 {
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(90);
 

@@ -20,21 +20,37 @@ internal sealed class GameLayout : IDisposable
     private const string LevelCompleteName = "GameOverScreen";
     private const string CurrLevel = "curr_level";
 
-    private readonly TempFolder _data = new("zibbles-layout-");
-    private readonly LogCapture _log = new();
+    // The game controller, the running host and the log are one per process: the classes running side by side take
+    // turns at laying the game out.
+    private static readonly SemaphoreSlim OnePerProcess = new(1, 1);
+
+    private readonly TempFolder _data;
+    private readonly LogCapture _log;
     private readonly HeadlessHost _host;
+    private bool _disposed;
 
     private GameLayout(int width, int height, DateOnly? date, (string Name, int Value)[] saved)
     {
-        SavedProgress.Seed(_data.Path, saved);
+        OnePerProcess.Wait();
+        _data = new TempFolder("zibbles-layout-");
+        _log = new LogCapture();
         _host = new HeadlessHost(width, height, new HostOptions { ContentRoot = RepoContent.Dir, RethrowExceptions = true, Seed = 1 });
-        GameSetup.Register(_host.Host, ContentLoader.Load(RepoContent.Dir), new GameOptions(_data.Path, Dev: true, Date: date));
-        _host.Host.Start();
-        _host.StepUntil(() => Ready);
-        int level = Array.Find(saved, s => s.Name == CurrLevel).Value;
-        if (Game.Global.CurrLevel != level)
+        try
         {
-            throw new InvalidOperationException($"the layout started on level {Game.Global.CurrLevel}, not {level}");
+            SavedProgress.Seed(_data.Path, saved);
+            GameSetup.Register(_host.Host, ContentLoader.Load(RepoContent.Dir), new GameOptions(_data.Path, Dev: true, Date: date));
+            _host.Host.Start();
+            _host.StepUntil(() => Ready);
+            int level = Array.Find(saved, s => s.Name == CurrLevel).Value;
+            if (Game.Global.CurrLevel != level)
+            {
+                throw new InvalidOperationException($"the layout started on level {Game.Global.CurrLevel}, not {level}");
+            }
+        }
+        catch
+        {
+            Dispose();
+            throw;
         }
     }
 
@@ -201,10 +217,23 @@ internal sealed class GameLayout : IDisposable
 
     public void Dispose()
     {
-        SceneTeardown.DestroyEverything(_host);
-        _host.Dispose();
-        _log.Dispose();
-        _data.Dispose();
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        try
+        {
+            SceneTeardown.DestroyEverything(_host);
+            _host.Dispose();
+            _log.Dispose();
+            _data.Dispose();
+        }
+        finally
+        {
+            OnePerProcess.Release();
+        }
     }
 }
 
