@@ -40,13 +40,12 @@ public sealed class ConnectedPlayThroughTests(DisplayServer display) : IClassFix
             shots.Settled(window, "connected-tutorial");
             var player = new Player(x, app, window);
             player.Play(levels.TutorialMoves);
-            Thread.Sleep(levels.Celebration);
+            player.WaitFor("GameOverScreen");
             shots.Settled(window, "level-complete");
-            foreach ((string name, Point at, TimeSpan takes) in levels.WayOn)
+            foreach ((string name, Point at, _) in levels.WayOn)
             {
-                // A screen can rest a moment and then move again (the map tour): wait out what the layout measured.
-                player.Click(at);
-                Thread.Sleep(takes);
+                // The map tour moves on by itself: the game reports it busy until the next board is up.
+                player.ClickAndSettle(at);
                 shots.Settled(window, "after-" + name.Replace('/', '-'));
             }
 
@@ -67,8 +66,9 @@ public sealed class ConnectedPlayThroughTests(DisplayServer display) : IClassFix
             shots.Settled(window, "fresh-folder-on-level-2");
 
             // The second level's own solution wins only if the cloud really brought the player back to it.
-            new Player(x, again, window).Play(levels.SecondMoves);
-            Thread.Sleep(levels.Celebration);
+            var player = new Player(x, again, window);
+            player.Play(levels.SecondMoves);
+            player.WaitFor("GameOverScreen");
             shots.Settled(window, "level-2-complete");
             again.Terminate();
             Assert.True(again.WaitForExit(ExitTimeout) == 0, again.Transcript);

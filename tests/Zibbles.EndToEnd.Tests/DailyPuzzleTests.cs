@@ -39,7 +39,7 @@ public sealed class DailyPuzzleTests(DisplayServer display) : IClassFixture<Disp
             player.WaitFor("board");
 
             // Level 100 won by the developer key, then Continue leads to the screen after the last level.
-            player.HoldKey("g");
+            player.Press("g", "G");
             player.WaitFor("GameOverScreen");
             player.ClickTo(clicks.Continue, "MoreLevelsScreen");
             coinsPaid = SavedProgress.ReadInt(data, "coins") + 150;

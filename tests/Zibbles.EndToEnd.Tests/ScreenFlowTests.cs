@@ -29,7 +29,7 @@ public sealed class ScreenFlowTests(DisplayServer display) : IClassFixture<Displ
             player.WaitFor("board");
 
             // G wins the level in developer mode; Continue builds the next one behind the curtain.
-            player.HoldKey("g");
+            player.Press("g", "G");
             player.WaitFor("GameOverScreen");
             player.ClickTo(clicks.Continue, "board");
             player.ClickTo(clicks.Settings, "SettingsScreen");

@@ -5,7 +5,7 @@ namespace Zibbles.Ui;
 
 /// <summary>
 /// Developer trace (--dev): what a tap reaches now, printed whenever it changes ("state: board", "state: busy",
-/// "state: curtain" or the screen on top, once it has finished opening), so a script driving the real window waits for
+/// "state: curtain" or the screen on top, once it has finished opening; a buy's roulette is busy), so a script driving the real window waits for
 /// the game instead of sleeping.
 /// </summary>
 public sealed class StateTrace : Component
@@ -46,7 +46,7 @@ public sealed class StateTrace : Component
             ?? Popup(gm._dailyPanel, nameof(DailyResultPanel))
             ?? Screen(ui.MoreLevelsScreen, nameof(MoreLevelsScreen))
             ?? Map(ui.MapScreen)
-            ?? Popup(ui.ShopScreen, nameof(ShopScreen))
+            ?? (ui.ShopScreen.IsBuying ? Busy : Popup(ui.ShopScreen, nameof(ShopScreen)))
             ?? Popup(ui.SettingsScreen, nameof(SettingsScreen))
             ?? NewWorld(ui.GameOverScreen._newWorldScreen)
             ?? Popup(ui.GameOverScreen, nameof(GameOverScreen))

@@ -150,16 +150,12 @@ internal sealed class GameLayout : IDisposable
         return tubes;
     }
 
-    /// <summary>
-    /// Wins the level with the dev key and waits until the level-complete screen has finished appearing; answers how
-    /// long the win took to bring it up.
-    /// </summary>
-    public TimeSpan Win()
+    /// <summary>Wins the level with the dev key and waits until the level-complete screen has finished appearing.</summary>
+    public void Win()
     {
         _host.PressKey(Key.G);
-        float took = StepUntil(() => Showing(LevelCompleteName));
+        StepUntil(() => Showing(LevelCompleteName));
         _host.Step(1f);
-        return TimeSpan.FromSeconds(took + 1);
     }
 
     public void Step(float seconds) => _host.Step(seconds);
