@@ -1,7 +1,6 @@
 using Xunit;
 using Zibbles.EndToEnd.Tests.Support;
 using Zibbles.Game.Testing;
-using Zibbles.Scenes;
 using Zibbles.Sdk.Util;
 using Zibbles.Testing;
 
@@ -56,7 +55,7 @@ public sealed class ConnectedPlayThroughTests(DisplayServer display) : IClassFix
         OrvanePlayerPrefs? cloud = await service.SavedStoreAsync(_player);
         Assert.NotNull(cloud);
         Assert.Equal((1, levels.TutorialReward), (cloud.GetInt(SavedProgress.Key("curr_level"), -1), cloud.GetInt(SavedProgress.Key("coins"), -1)));
-        Assert.False(File.Exists(Path.Combine(first, BootSceneBuilder.LocalStoreFile)), "a connected game kept its progress in the local store");
+        Assert.False(File.Exists(SavedProgress.FileIn(first)), "a connected game kept its progress in the local store");
 
         string fresh = Path.Combine(_dir.Path, "fresh");
         using (AppProcess again = Start(service, fresh))

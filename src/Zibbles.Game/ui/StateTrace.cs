@@ -43,14 +43,14 @@ public sealed class StateTrace : Component
         // Topmost first, in the order the scene builder stacks them.
         return Popup(ui.UpdateScreen, nameof(UpdateScreen))
             ?? (gm._hintGuideInputBlock?.ActiveSelf == true ? Guide : null)
-            ?? Popup(gm._dailyPanel, nameof(DailyResultPanel))
+            ?? Popup(gm.SideBoards._dailyPanel, nameof(DailyResultPanel))
             ?? Screen(ui.MoreLevelsScreen, nameof(MoreLevelsScreen))
             ?? Map(ui.MapScreen)
             ?? (ui.ShopScreen.IsBuying ? Busy : Popup(ui.ShopScreen, nameof(ShopScreen)))
             ?? Popup(ui.SettingsScreen, nameof(SettingsScreen))
             ?? NewWorld(ui.GameOverScreen._newWorldScreen)
             ?? Popup(ui.GameOverScreen, nameof(GameOverScreen))
-            ?? (gm.TubeClicksEnabled && !gm.LevelCompleted ? Board : Busy);
+            ?? (gm.BoardInput.CanActOnBoard && gm.TubeClicksEnabled ? Board : Busy);
     }
 
     /// <summary>A popup counts once its background has faded in (its panel grows over the same time); fading out it is busy.</summary>
