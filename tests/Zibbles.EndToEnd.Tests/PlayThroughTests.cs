@@ -158,11 +158,12 @@ public sealed class PlayThroughTests(DisplayServer display) : IClassFixture<Disp
             // The first hint completes a tube under its guide: the screen goes dark around the tube, then bright again.
             int hintAt = player.Mark();
             player.Click(levels.Hint);
-            List<PngImage> guide = shots.Burst(window, () => player.HasSettled(hintAt, "guide"));
+            List<PngImage> guide = shots.Burst(window, () => player.HasLeft(hintAt, "guide"));
             PngImage dark = guide.MaxBy(s => Pixels.ShareDarkened(s, unhinted))!;
             shots.Keep(dark, "hint-guide-dark");
-            // The guide is over after about 2.3 s; a board the hint solved shows the level-complete screen 2 s later.
-            PngImage hinted = shots.Keep(guide[^1], "after-the-hint-guide");
+            // After the darkest moment the board comes back bright; a board the hint solved dims again 2 s later under
+            // the level-complete screen, which the burst may reach, so the brightest shot after the dark one counts.
+            PngImage hinted = shots.Keep(guide.Skip(guide.IndexOf(dark)).MinBy(s => Pixels.ShareDarkened(s, unhinted))!, "after-the-hint-guide");
             shots.Settled(window, "after-the-hint");
             Assert.True(Pixels.ShareDarkened(dark, unhinted) > 0.5, $"the hint guide darkened only {Pixels.ShareDarkened(dark, unhinted):P0} of the screen");
             Assert.True(Pixels.ShareDarkened(hinted, unhinted) < 0.1, $"the screen stayed dark after the hint guide ({Pixels.ShareDarkened(hinted, unhinted):P0})\n{third.Transcript}");

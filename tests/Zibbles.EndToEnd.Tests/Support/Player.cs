@@ -97,12 +97,15 @@ internal sealed class Player(string display, AppProcess app, WindowGeometry? win
         return State;
     }
 
-    /// <summary>
-    /// Whether the game has reported a state since stderr held <paramref name="from"/> characters and now rests,
-    /// taking <paramref name="passing"/> (a guide, say) as still on the way.
-    /// </summary>
-    public bool HasSettled(int from, params string[] passing) =>
-        LastState(app.StdErr, from) is { } s && s != Busy && s != Curtain && Array.IndexOf(passing, s) < 0;
+    /// <summary>Whether the game has reported a state since stderr held <paramref name="from"/> characters and now rests in it.</summary>
+    public bool HasSettled(int from) => LastState(app.StdErr, from) is { } s && s != Busy && s != Curtain;
+
+    /// <summary>Whether the game has been in <paramref name="state"/> since stderr held <paramref name="from"/> characters and is no longer.</summary>
+    public bool HasLeft(int from, string state)
+    {
+        string err = app.StdErr;
+        return err.IndexOf(StateTrace + state + "\n", from, StringComparison.Ordinal) >= 0 && LastState(err, from) != state;
+    }
 
     /// <summary>
     /// Plays moves given as the clicks on the from-tube and the to-tube, each after the last one has landed; the last
