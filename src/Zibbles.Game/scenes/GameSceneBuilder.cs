@@ -81,6 +81,11 @@ public sealed partial class GameSceneBuilder
         score._resultsFile = LevelResultsFile.Load(_options.DataDir);
         gm._score = score;
         AddBoardCodes(gmObject, gm);
+        if (_options.Dev)
+        {
+            gmObject.AddComponent<StateTrace>();
+        }
+
         gmObject.SetActive(true);
     }
 

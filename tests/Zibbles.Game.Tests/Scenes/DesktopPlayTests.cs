@@ -3,6 +3,7 @@ using System.Numerics;
 using Zibbles.Core;
 using Zibbles.Ui;
 using Zibbles.Engine;
+using Zibbles.Game.Testing;
 
 namespace Zibbles.Game.Tests.Scenes;
 
@@ -407,5 +408,5 @@ public class DesktopPlayTests
     private static string Board(GameManager gm) => string.Join('|', gm.Tubes.Select(t => string.Concat(t.GetBalls()))) + "|";
 
     private static string SaveText(GameHarness game) =>
-        File.ReadAllText(Path.Combine(game.DataDir, Zibbles.Scenes.BootSceneBuilder.LocalStoreFile));
+        File.ReadAllText(SavedProgress.FileIn(game.DataDir));
 }
