@@ -129,7 +129,7 @@ public sealed partial class GameSceneBuilder
                     r.SortingOrder = -100;
                     o.AddComponent<SceneryFill>()._picture = r;
                     return o;
-                }));
+                }, picture));
             }
         }
     }
