@@ -39,6 +39,7 @@ public sealed class ConnectedModeTests(DisplayServer display) : IClassFixture<Di
     {
         string x = display.Require();
         await using PlatformServer service = await PlatformServer.StartAsync(ServiceData);
+        await service.CreatePlayerAsync(_player);
         Directory.CreateDirectory(GameData);
         File.WriteAllText(Path.Combine(GameData, InstallReferrerClient.FileName), _player + "\n");
 
@@ -63,6 +64,7 @@ public sealed class ConnectedModeTests(DisplayServer display) : IClassFixture<Di
         ImageMagick.Require();
         string link = "zibbles://play?token=" + _player;
         PlatformServer service = await PlatformServer.StartAsync(ServiceData);
+        await service.CreatePlayerAsync(_player);
         try
         {
             using (var app = AppProcess.Start(x, service.GameEnvironment, "--dev", "--data-dir", GameData, "--quit-after", "60", link))

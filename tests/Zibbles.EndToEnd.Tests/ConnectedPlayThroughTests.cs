@@ -31,6 +31,7 @@ public sealed class ConnectedPlayThroughTests(DisplayServer display) : IClassFix
         var shots = new Artifacts("connected", x);
         OpeningLevels levels = OpeningLevels.For(Width, Height);
         await using PlatformServer service = await PlatformServer.StartAsync(Path.Combine(_dir.Path, "service"));
+        await service.CreatePlayerAsync(_player);
         string first = Path.Combine(_dir.Path, "first");
         using (AppProcess app = Start(service, first))
         {
