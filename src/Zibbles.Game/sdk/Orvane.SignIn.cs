@@ -39,6 +39,7 @@ public partial class Orvane
 
     private bool ReadSignIn(string answer)
     {
+        _restored = null;
         try
         {
             using JsonDocument document = JsonDocument.Parse(answer);
@@ -100,11 +101,18 @@ public partial class Orvane
         {
             string cipher = state.GetString() ?? throw new FormatException("\"state\" is null");
             string packed = StringCipher.DecryptState(cipher, _appId);
-            _lastUpdatedGameState = ZipUtils.Unzip(Convert.FromBase64String(packed));
+            string text = ZipUtils.Unzip(Convert.FromBase64String(packed));
+            _lastUpdatedGameState = text;
+            _restored = new OrvanePlayerPrefs(text);
+            if (_restored.ReadProblem is { } problem)
+            {
+                // What reads still loads, but the next upload would replace the only whole copy.
+                KeepUnreadableState(_serviceState, "it does not read back whole: " + LogText.Clean(problem), "loading the entries that read");
+            }
         }
         catch (Exception e) when (e is FormatException or CryptographicException or InvalidDataException or InvalidOperationException or ArgumentException)
         {
-            KeepUnreadableState(_serviceState, $"{e.GetType().Name}: {e.Message}");
+            KeepUnreadableState(_serviceState, $"{e.GetType().Name}: {e.Message}", "starting with an empty store");
         }
     }
 

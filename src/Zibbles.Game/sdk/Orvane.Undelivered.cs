@@ -1,5 +1,6 @@
 using System.Text;
 using Zibbles.Engine;
+using Zibbles.Sdk.Util;
 
 namespace Zibbles.Sdk;
 
@@ -17,6 +18,7 @@ public partial class Orvane
     private string? _uploadingState;
     private string? _uploadingDump;
     private UndeliveredSave? _kept;
+    private OrvanePlayerPrefs? _restored;
 
     /// <summary>The data folder; none keeps nothing on disk.</summary>
     public string? DataDir { get; set; }
@@ -135,11 +137,11 @@ public partial class Orvane
     }
 
     /// <summary>A state that cannot be read is about to be replaced by the next upload: keep its text first.</summary>
-    private void KeepUnreadableState(string? stateText, string reason)
+    private void KeepUnreadableState(string? stateText, string reason, string outcome)
     {
         if (DataDir == null || string.IsNullOrEmpty(stateText))
         {
-            Log.Warn($"sign-in: the saved state cannot be read ({reason}); starting with an empty store");
+            Log.Warn($"sign-in: the saved state cannot be read ({reason}); {outcome}");
             return;
         }
 
@@ -148,11 +150,11 @@ public partial class Orvane
             string path = Path.Combine(DataDir, UnreadableStateFile);
             AtomicFile.Replace(path, Encoding.UTF8.GetBytes(stateText));
             string aside = AtomicFile.MoveAside(path);
-            Log.Warn($"sign-in: the saved state cannot be read ({reason}); kept it as {aside} and starting with an empty store");
+            Log.Warn($"sign-in: the saved state cannot be read ({reason}); kept it as {aside} and {outcome}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"sign-in: the saved state cannot be read ({reason}) nor kept on disk ({e.Message}); starting with an empty store");
+            Log.Error($"sign-in: the saved state cannot be read ({reason}) nor kept on disk ({e.Message}); {outcome}");
         }
     }
 

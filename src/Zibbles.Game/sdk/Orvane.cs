@@ -152,7 +152,15 @@ public partial class Orvane : Component
 
         Log.Info("sign-in: connected as " + LogText.MaskId(_signedInUserId));
         string? undelivered = TakeUndelivered();
-        UseRestoredState(undelivered ?? _lastUpdatedGameState);
+        if (undelivered != null || _restored == null)
+        {
+            UseRestoredState(undelivered ?? _lastUpdatedGameState);
+        }
+        else
+        {
+            // Already read (and checked) from the sign-in answer.
+            PlayerPrefs = _restored;
+        }
         _syncRunning = true;
         StartRoutine(GameStateSync());
         if (undelivered != null)
