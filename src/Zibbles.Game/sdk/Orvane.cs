@@ -29,6 +29,11 @@ public partial class Orvane : Component
     private string? _lastUpdatedGameState;
     private DateTimeOffset? _lastGameStateUpdateTime;
 
+    // Filled by the boot scene: shown while sign-in is under way.
+    internal ConnectingScreen? _connectingScreen;
+    private bool _signingIn;
+    private double _retryNotBefore;
+
     public Orvane()
         : this(null)
     {
@@ -117,6 +122,7 @@ public partial class Orvane : Component
             return;
         }
 
+        _connectingScreen?.Show();
         Init(OnSignedIn);
     }
 

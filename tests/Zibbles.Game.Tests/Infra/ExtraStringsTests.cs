@@ -60,7 +60,8 @@ public sealed partial class ExtraStringsTests : IDisposable
                 Assert.False(Strings.English.ContainsKey(key), key + " would hide a given text");
             }
 
-            string missing = string.Concat(table.Values.SelectMany(v => v).Where(c => !glyphs.Contains(c)).Distinct());
+            // A line break is laid out, never drawn.
+            string missing = string.Concat(table.Values.SelectMany(v => v).Where(c => c != '\n' && !glyphs.Contains(c)).Distinct());
             Assert.True(missing.Length == 0, $"{language} needs glyphs outside the atlas: {missing}");
             Assert.Equal(22, Strings.TableFor(language).Count);
         }

@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Xunit;
-using Zibbles.Scenes;
+using Zibbles.Infra;
 using Zibbles.Sdk;
 using Zibbles.Sdk.Util;
 using Zibbles.Testing;
@@ -82,7 +82,9 @@ public sealed class SignInTests(PlatformService service) : ConnectedTest(service
         Assert.True(run.OverlayLoaded, why);
         Assert.False(run.GameLoaded, why);
         Assert.False(run.Sdk.IsInitialized(), why);
-        Assert.Contains(OverlaySceneBuilder.Title, run.Headless.Texts());
+        // Which prompt each answer gets is the overlay's tests' business; here: a prompt, not the game.
+        Assert.Contains(ExtraStrings.English["Quit"], run.Headless.Texts());
+        Assert.DoesNotContain(ExtraStrings.English["ConnectingTitle"], run.Headless.Texts());
         Assert.Contains(run.Logs, l => l.Contains("Failed to start - Orvane init failed", StringComparison.Ordinal));
         Assert.DoesNotContain(run.Logs, l => l.Contains(FakeToken, StringComparison.Ordinal));
         Assert.Equal(0, Tap.Count(Orvane.SaveGameStatePath));
@@ -98,8 +100,8 @@ public sealed class SignInTests(PlatformService service) : ConnectedTest(service
         Assert.True(run.OverlayLoaded);
         Assert.False(run.GameLoaded);
         Assert.Contains(run.Logs, l => l.Contains("Failed to start - Orvane init failed", StringComparison.Ordinal));
-        Assert.Contains(OverlaySceneBuilder.UnreachableTitle, run.Headless.Texts());
-        Assert.DoesNotContain(OverlaySceneBuilder.Title, run.Headless.Texts());
+        Assert.Contains(ExtraStrings.English["NoConnectionTitle"], run.Headless.Texts());
+        Assert.DoesNotContain(ExtraStrings.English["SignInFailedTitle"], run.Headless.Texts());
     }
 
     [Theory]
