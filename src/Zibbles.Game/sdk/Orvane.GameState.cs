@@ -94,7 +94,7 @@ public partial class Orvane
             KeepUndelivered(PlayerPrefs.Dump());
             if (_kept != null)
             {
-                Log.Info("cloud save: quitting; the progress the service has not acknowledged is kept on disk");
+                Log.Warn("cloud save: quitting before the service acknowledged the latest progress; it is kept on disk until it does");
             }
         }
 

@@ -1,9 +1,10 @@
 using Xunit;
 using Zibbles.Engine;
+using Zibbles.Game.Testing;
 using Zibbles.Infra;
 using Zibbles.Scenes;
-using Zibbles.Sdk;
 using Zibbles.Sdk.Data;
+using Zibbles.Sdk;
 using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests.Sdk;
