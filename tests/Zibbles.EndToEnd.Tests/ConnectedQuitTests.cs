@@ -24,23 +24,13 @@ public sealed class ConnectedQuitTests(DisplayServer display) : IDisposable
     /// <summary>Kills land anywhere in the host's quit timeout and a little past it.</summary>
     private const int LatestKillMs = 3500;
 
-    private readonly string _dir = Directory.CreateTempSubdirectory("zibbles-e2e-quit-").FullName;
+    private readonly TempFolder _dir = new("zibbles-e2e-quit-");
 
-    private string ServiceData => Path.Combine(_dir, "service");
+    private string ServiceData => _dir.File("service");
 
-    private string GameData => Path.Combine(_dir, "game");
+    private string GameData => _dir.File("game");
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    public void Dispose() => _dir.Dispose();
 
     [Theory]
     [InlineData(false, false)]

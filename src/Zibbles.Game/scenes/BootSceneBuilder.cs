@@ -35,6 +35,7 @@ public sealed class BootSceneBuilder
     {
         BuildBackground();
         ConnectingScreen connecting = BuildConnectingScreen(new KitArt(GameHost.Current.Assets));
+        connecting._trace = _options.Dev;
 
         var o = new SceneObject("Orvane", null, active: false);
         Orvane orvane = o.AddComponent(new Orvane(GameHost.Current.WallClock));

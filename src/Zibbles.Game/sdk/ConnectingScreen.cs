@@ -15,6 +15,9 @@ public sealed class ConnectingScreen : Component
     public UiText? _elapsed;
     public UiButton? _quitButton;
 
+    /// <summary>Traces each shown count (the developer mode's tests wait for it before they look).</summary>
+    public bool _trace;
+
     private double _shownAt;
     private int _shownSeconds = -1;
 
@@ -47,5 +50,9 @@ public sealed class ConnectingScreen : Component
         // Once a second, not every frame: the text is built anew each time.
         _shownSeconds = seconds;
         _elapsed.Text = ExtraStrings.Format("ConnectingElapsed", seconds);
+        if (_trace)
+        {
+            Log.Trace("connecting: " + _elapsed.Text);
+        }
     }
 }
