@@ -37,12 +37,11 @@ public sealed partial class GameManager
     /// <summary>The win effects, then <paramref name="show"/> brings up the result.</summary>
     internal void PlayWinSequence(Action show) => StartRoutine(GameOverSequence(show));
 
-    /// <summary>Flies the top ball of <paramref name="from"/> into <paramref name="to"/>, taking one move back off the count.</summary>
-    internal void MoveBack(Tube from, Tube to)
+    /// <summary>Flies the top ball of <paramref name="from"/> straight into <paramref name="to"/>; taps wait until it lands.</summary>
+    internal void FlyTopBall(Tube from, Tube to)
     {
         Ball ball = from.Pop(true, null)!;
         _enableTubeClick = false;
         to.Push(ball, false, EnableTubeClick);
-        _score.Moves.Decrement();
     }
 }

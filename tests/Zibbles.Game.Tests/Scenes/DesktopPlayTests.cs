@@ -138,6 +138,57 @@ public class DesktopPlayTests
     }
 
     [Fact]
+    public void Ctrl_y_plays_undone_moves_again_until_a_new_move_or_a_hint_changes_the_board()
+    {
+        using var game = GameHarness.Start(Seven);
+        GameManager gm = game.Game;
+        BoardInput input = gm.BoardInput;
+        (int From, int To)[] plays = [(0, 6), (1, 6), (4, 3)];
+        var boards = new List<string> { Board(gm) };
+        foreach ((int from, int to) in plays)
+        {
+            game.Move(from, to);
+            boards.Add(Board(gm));
+        }
+
+        for (int i = 0; i < plays.Length; i++)
+        {
+            PressUndo(game, ctrlZ: true);
+            game.WaitForTaps();
+        }
+
+        Assert.Equal(boards[0], Board(gm));
+        for (int redone = 1; redone <= 2; redone++)
+        {
+            PressWithControl(game, Key.Y);
+            game.WaitForTaps();
+            Assert.Equal(boards[redone], Board(gm));
+            Assert.Equal((redone, redone, plays.Length - redone), (gm.Score.Moves.Count, input.UndoCount, input.RedoCount));
+        }
+
+        // A move of the player's own forgets what was undone.
+        game.Move(5, 3);
+        string own = Board(gm);
+        Assert.Equal(0, input.RedoCount);
+        PressWithControl(game, Key.Y);
+        game.WaitForTaps();
+        Assert.Equal(own, Board(gm));
+
+        // So does a hint's rewrite.
+        PressUndo(game, ctrlZ: true);
+        game.WaitForTaps();
+        Assert.Equal(1, input.RedoCount);
+        gm.Global.HintGuideCompleted = true;
+        game.Host.PressKey(Key.H);
+        game.StepUntil(() => gm.TubeClicksEnabled, 2f);
+        string rewritten = Board(gm);
+        PressWithControl(game, Key.Y);
+        game.WaitForTaps();
+        Assert.Equal(rewritten, Board(gm));
+        Assert.Equal(0, input.RedoCount);
+    }
+
+    [Fact]
     public void Undo_with_a_ball_lifted_sends_it_home_first_and_a_refused_drop_is_no_move()
     {
         using var game = GameHarness.Start(Seven);
@@ -339,8 +390,13 @@ public class DesktopPlayTests
             return;
         }
 
+        PressWithControl(game, Key.Z);
+    }
+
+    private static void PressWithControl(GameHarness game, Key key)
+    {
         game.Host.Input.HoldKey(Key.LeftControl, true);
-        game.Host.PressKey(Key.Z);
+        game.Host.PressKey(key);
         game.Host.Input.HoldKey(Key.LeftControl, false);
     }
 
