@@ -37,14 +37,6 @@ public sealed class TweenManager
         return false;
     }
 
-    public void KillAll()
-    {
-        for (int i = 0; i < _tweens.Count; i++)
-        {
-            _tweens[i].Kill();
-        }
-    }
-
     internal void Add(Tween tween) => _tweens.Add(tween);
 
     internal void Detach(Tween tween) => _tweens.Remove(tween);

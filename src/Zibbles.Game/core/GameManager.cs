@@ -36,6 +36,7 @@ public sealed partial class GameManager : Component
 
     internal BoardInput _boardInput = null!;
     internal SideBoardMode _sideBoards = null!;
+    internal BoardCodes _boardCodes = null!;
     internal BoardScore _score = null!;
 
     private SkinGroupData _selectedGroup = null!;
