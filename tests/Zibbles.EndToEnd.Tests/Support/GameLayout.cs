@@ -168,7 +168,22 @@ internal sealed class GameLayout : IDisposable
         return _host.Time - start;
     }
 
-    public void StepUntilReady() => _host.StepUntil(() => Ready);
+    /// <summary>Steps until the board takes taps. A side board is proven on worker threads, which stepped frames would
+    /// outrun, so the wait is bounded by the wall clock, not by game time.</summary>
+    public void StepUntilReady()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!Ready)
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(60))
+            {
+                throw new TimeoutException("the board did not become ready within a minute");
+            }
+
+            _host.Frame();
+            Thread.Yield();
+        }
+    }
 
     private SceneObject? Find(string path)
     {
