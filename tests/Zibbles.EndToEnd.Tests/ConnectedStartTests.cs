@@ -29,6 +29,7 @@ public sealed class ConnectedStartTests(DisplayServer display) : IClassFixture<D
     public async ValueTask InitializeAsync()
     {
         _service = await PlatformServer.StartAsync(_dir.File("service"), _tap);
+        // The player the link names exists, as one the portal made; the unknown-id case uses an id of its own.
         await _service.CreatePlayerAsync(_player);
     }
 
