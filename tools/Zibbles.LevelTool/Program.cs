@@ -4,7 +4,7 @@ using Zibbles.Engine;
 
 namespace Zibbles.LevelTool;
 
-/// <summary>verify: checks the content and proves every level solvable. generate: writes a fresh levels.json.</summary>
+/// <summary>verify: checks the content and proves every level solvable. generate: writes a fresh levels.json. par, code, solve: see the usage.</summary>
 public static class Program
 {
     private const string Usage = """
@@ -16,8 +16,16 @@ public static class Program
               writes a fresh 100-level levels.json into DIR (default: the current folder) and verifies it
               against the content folder's layouts, worlds and skins
           Zibbles.LevelTool par [--content DIR] [--budget STATES]
-              searches every level for its fewest moves (STATES boards per level, default 10000000) and writes
-              par.json into DIR beside levels.json; a level not searched to the end keeps the best found, unproven
+              searches every level for its fewest moves (up to STATES boards per level, default 16000000, about
+              a gigabyte) and writes par.json into DIR beside levels.json; a level not searched to the end keeps
+              the best found, unproven
+          Zibbles.LevelTool code LEVEL [--content DIR]
+          Zibbles.LevelTool code --date YYYY-MM-DD
+              prints the board code of level LEVEL (1 to 100, as the player counts, in the authored tube order)
+              or of that date's daily puzzle
+          Zibbles.LevelTool solve CODE [--content DIR]
+              prints the board's proven fewest moves and one shortest win as tube pairs counted from 1 (3>1 is
+              tube 3 onto tube 1); a code the game would refuse exits 1 with the game's message
         """;
 
     public static int Main(string[] args)
@@ -30,6 +38,8 @@ public static class Program
                 "verify" => Verify(Options.Parse(args[1..], "--content")),
                 "generate" => Generate(Options.Parse(args[1..], "--seed", "--out", "--content")),
                 "par" => Par(Options.Parse(args[1..], "--content", "--budget")),
+                "code" => CodeCommands.Code(args[1..], ResolveContent, Console.Out),
+                "solve" => CodeCommands.Solve(args[1..], ResolveContent, Console.Out, Console.Error),
                 "help" or "--help" or "-h" => Help(),
                 _ => Fail("unknown command '" + args[0] + "'"),
             };

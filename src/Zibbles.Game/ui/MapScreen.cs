@@ -133,7 +133,7 @@ public sealed class MapScreen : Component
 
         _animating = true;
         game.AudioManager.PlaySfx(SfxType.Tap);
-        game.PlayDaily(() =>
+        game.SideBoards.PlayDaily(() =>
         {
             _animating = false;
             SwitchOff();
@@ -162,7 +162,7 @@ public sealed class MapScreen : Component
 
     protected override void Update()
     {
-        if (!_animating && Input.BackReleased)
+        if (!_animating && Input.BackReleased && !GameManager.Instance!.Ui.IsCovered)
         {
             OnClose();
         }

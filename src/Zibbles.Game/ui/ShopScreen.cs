@@ -34,8 +34,6 @@ public sealed partial class ShopScreen : BasePopup
 
     public IReadOnlyList<ShopItemGroup> Groups => _groups;
 
-    public ShopItemGroup? SelectedItem => _selectedItem;
-
     public int GetCurrPrice() => SkinPrice.For(GameManager.Instance!.Global.GroupsUnlocked);
 
     public bool HasSomethingToBuy()
@@ -73,7 +71,7 @@ public sealed partial class ShopScreen : BasePopup
 
     protected override void Update()
     {
-        if (Input.BackPressed)
+        if (BackPressed())
         {
             OnCloseClicked();
         }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Zibbles.Core;
 using Zibbles.Ui;
 using Zibbles.Engine;
+using Zibbles.Game.Testing;
 
 namespace Zibbles.Game.Tests.Scenes;
 
@@ -30,9 +31,9 @@ public class DesktopPlayTests
 
         using var game = GameHarness.Start(new HarnessOptions { Level = 1, Content = TestContent.Board(board) });
         GameManager gm = game.Game;
-        for (int i = 0; i < GameManager.TubeKeys.Length; i++)
+        for (int i = 0; i < BoardInput.TubeKeys.Count; i++)
         {
-            game.Host.PressKey(GameManager.TubeKeys[i]);
+            game.Host.PressKey(BoardInput.TubeKeys[i].Key);
             if (i >= tubes)
             {
                 Assert.Null(gm.HeldBall);
@@ -42,12 +43,12 @@ public class DesktopPlayTests
             Assert.Equal(0, gm.Tubes[i].Count);
             Assert.NotNull(gm.HeldBall);
             game.WaitForTaps();
-            game.Host.PressKey(GameManager.TubeKeys[i]);
+            game.Host.PressKey(BoardInput.TubeKeys[i].Key);
             game.WaitForTaps();
             Assert.Equal(1, gm.Tubes[i].Count);
         }
 
-        Assert.True(gm.KeysUsed);
+        Assert.True(gm.BoardInput.KeysUsed);
     }
 
     [Fact]
@@ -73,20 +74,20 @@ public class DesktopPlayTests
     {
         using var game = GameHarness.Start(Seven);
         GameManager gm = game.Game;
-        Assert.Equal(-1, gm.KeyCursor);
+        Assert.Equal(-1, gm.BoardInput.KeyCursor);
 
         game.Host.PressKey(Key.Right);
-        Assert.Equal(0, gm.KeyCursor);
+        Assert.Equal(0, gm.BoardInput.KeyCursor);
         game.Host.PressKey(Key.Left);
-        Assert.Equal(6, gm.KeyCursor);
+        Assert.Equal(6, gm.BoardInput.KeyCursor);
         game.Host.PressKey(Key.Up);
-        Assert.Equal(2, gm.KeyCursor);
+        Assert.Equal(2, gm.BoardInput.KeyCursor);
         game.Host.PressKey(Key.Up);
-        Assert.Equal(2, gm.KeyCursor);
+        Assert.Equal(2, gm.BoardInput.KeyCursor);
         game.Host.PressKey(Key.Down);
-        Assert.Equal(5, gm.KeyCursor);
+        Assert.Equal(5, gm.BoardInput.KeyCursor);
         game.Host.PressKey(Key.Left);
-        Assert.Equal(4, gm.KeyCursor);
+        Assert.Equal(4, gm.BoardInput.KeyCursor);
 
         game.Host.PressKey(Key.Space);
         Assert.Equal(1, gm.Tubes[4].Count);
@@ -95,7 +96,7 @@ public class DesktopPlayTests
         game.Host.PressKey(Key.Enter);
         game.WaitForTaps();
         Assert.Equal(2, gm.Tubes[5].Count);
-        Assert.Equal(1, gm.UndoCount);
+        Assert.Equal(1, gm.BoardInput.UndoCount);
     }
 
     [Theory]
@@ -120,7 +121,7 @@ public class DesktopPlayTests
         }
 
         Assert.NotEqual(start, Board(gm));
-        Assert.Equal(moves, gm.UndoCount);
+        Assert.Equal(moves, gm.BoardInput.UndoCount);
         for (int i = 0; i < moves; i++)
         {
             PressUndo(game, i % 2 == 0);
@@ -128,13 +129,64 @@ public class DesktopPlayTests
         }
 
         Assert.Equal(start, Board(gm));
-        Assert.Equal(0, gm.UndoCount);
+        Assert.Equal(0, gm.BoardInput.UndoCount);
         game.Host.PressKey(Key.Backspace);
         Assert.Equal(start, Board(gm));
         Assert.Equal(coins, gm.Global.Coins);
         Assert.Equal(hints, gm.Hints);
         game.Host.Step(0.5f);
         Assert.Equal(save, SaveText(game));
+    }
+
+    [Fact]
+    public void Ctrl_y_plays_undone_moves_again_until_a_new_move_or_a_hint_changes_the_board()
+    {
+        using var game = GameHarness.Start(Seven);
+        GameManager gm = game.Game;
+        BoardInput input = gm.BoardInput;
+        (int From, int To)[] plays = [(0, 6), (1, 6), (4, 3)];
+        var boards = new List<string> { Board(gm) };
+        foreach ((int from, int to) in plays)
+        {
+            game.Move(from, to);
+            boards.Add(Board(gm));
+        }
+
+        for (int i = 0; i < plays.Length; i++)
+        {
+            PressUndo(game, ctrlZ: true);
+            game.WaitForTaps();
+        }
+
+        Assert.Equal(boards[0], Board(gm));
+        for (int redone = 1; redone <= 2; redone++)
+        {
+            PressWithControl(game, Key.Y);
+            WaitForRedo(game);
+            Assert.Equal(boards[redone], Board(gm));
+            Assert.Equal((redone, redone, plays.Length - redone), (gm.Score.Moves.Count, input.UndoCount, input.RedoCount));
+        }
+
+        // A move of the player's own forgets what was undone.
+        game.Move(5, 3);
+        string own = Board(gm);
+        Assert.Equal(0, input.RedoCount);
+        PressWithControl(game, Key.Y);
+        WaitForRedo(game);
+        Assert.Equal(own, Board(gm));
+
+        // So does a hint's rewrite.
+        PressUndo(game, ctrlZ: true);
+        game.WaitForTaps();
+        Assert.Equal(1, input.RedoCount);
+        gm.Global.HintGuideCompleted = true;
+        game.Host.PressKey(Key.H);
+        game.StepUntil(() => gm.TubeClicksEnabled, 2f);
+        string rewritten = Board(gm);
+        PressWithControl(game, Key.Y);
+        WaitForRedo(game);
+        Assert.Equal(rewritten, Board(gm));
+        Assert.Equal(0, input.RedoCount);
     }
 
     [Fact]
@@ -145,9 +197,9 @@ public class DesktopPlayTests
         string start = Board(gm);
         game.Move(1, 0);
         Assert.Equal(start, Board(gm));
-        Assert.Equal(0, gm.UndoCount);
+        Assert.Equal(0, gm.BoardInput.UndoCount);
         game.Move(0, 6);
-        Assert.Equal(1, gm.UndoCount);
+        Assert.Equal(1, gm.BoardInput.UndoCount);
 
         game.TapTube(2);
         game.WaitForTaps();
@@ -155,7 +207,7 @@ public class DesktopPlayTests
         game.WaitForTaps();
         Assert.Null(gm.HeldBall);
         Assert.Equal(4, gm.Tubes[2].Count);
-        Assert.Equal(1, gm.UndoCount);
+        Assert.Equal(1, gm.BoardInput.UndoCount);
 
         PressUndo(game, ctrlZ: true);
         game.WaitForTaps();
@@ -188,7 +240,7 @@ public class DesktopPlayTests
         Assert.Null(gm.HeldBall);
         game.WaitForTaps();
         Assert.Equal(start, Board(gm));
-        Assert.Equal(0, gm.UndoCount);
+        Assert.Equal(0, gm.BoardInput.UndoCount);
         Assert.All(gm.Tubes, t => Assert.All(t.Balls, b => Assert.False(b.IsMoving)));
     }
 
@@ -199,7 +251,7 @@ public class DesktopPlayTests
         GameManager gm = game.Game;
         game.Move(0, 6);
         game.Move(1, 6);
-        Assert.Equal(2, gm.UndoCount);
+        Assert.Equal(2, gm.BoardInput.UndoCount);
 
         game.Host.PressKey(Key.H);
         game.Host.Step(0.3f);
@@ -213,7 +265,7 @@ public class DesktopPlayTests
         PressUndo(game, ctrlZ: false);
         game.Host.Step(0.5f);
         Assert.Equal(rewritten, Board(gm));
-        Assert.Equal(0, gm.UndoCount);
+        Assert.Equal(0, gm.BoardInput.UndoCount);
 
         int from = Enumerable.Range(0, gm.Tubes.Count).First(i => !gm.Tubes[i].IsEmpty() && !gm.Tubes[i].IsComplete());
         int to = Enumerable.Range(0, gm.Tubes.Count).First(i => i != from && !gm.Tubes[i].IsFull());
@@ -324,12 +376,16 @@ public class DesktopPlayTests
         PointAt(gm.Tubes[0]);
         Assert.Equal(-1, cues.GlowTube);
 
-        Assert.True(gm.KeysUsed);
+        Assert.True(gm.BoardInput.KeysUsed);
         game.Host.PressKey(Key.Right);
         game.Host.Frame();
         Assert.Equal(2, cues.GlowTube);
         Assert.Equal(7, cues._labels.Count(l => l.SceneObject.ActiveSelf));
     }
+
+    /// <summary>A redo lifts and then drops, as two taps would: it is over once nothing is held and taps are open.</summary>
+    private static void WaitForRedo(GameHarness game) =>
+        game.StepUntil(() => game.Game.TubeClicksEnabled && game.Game.HeldBall == null, 3f);
 
     private static void PressUndo(GameHarness game, bool ctrlZ)
     {
@@ -339,13 +395,18 @@ public class DesktopPlayTests
             return;
         }
 
+        PressWithControl(game, Key.Z);
+    }
+
+    private static void PressWithControl(GameHarness game, Key key)
+    {
         game.Host.Input.HoldKey(Key.LeftControl, true);
-        game.Host.PressKey(Key.Z);
+        game.Host.PressKey(key);
         game.Host.Input.HoldKey(Key.LeftControl, false);
     }
 
     private static string Board(GameManager gm) => string.Join('|', gm.Tubes.Select(t => string.Concat(t.GetBalls()))) + "|";
 
     private static string SaveText(GameHarness game) =>
-        File.ReadAllText(Path.Combine(game.DataDir, Zibbles.Scenes.BootSceneBuilder.LocalStoreFile));
+        File.ReadAllText(SavedProgress.FileIn(game.DataDir));
 }

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Xunit;
+using Zibbles.Game.Testing;
 using Zibbles.Scenes;
 using Zibbles.Sdk;
 using Zibbles.Sdk.Util;
@@ -62,8 +63,9 @@ public sealed class SignInTests(PlatformService service) : ConnectedTest(service
     }
 
     [Fact]
-    public void A_link_id_with_query_parameters_signs_in_as_the_whole_id()
+    public async Task A_link_id_with_query_parameters_signs_in_as_the_whole_id()
     {
+        await Service.CreatePlayerAsync(PlayerId + "&x=1");
         using SdkRun run = Launch("zibbles://play?token=" + PlayerId + "&x=1").Boot();
 
         Assert.True(run.GameLoaded);
@@ -92,7 +94,7 @@ public sealed class SignInTests(PlatformService service) : ConnectedTest(service
     [Trait(Suite.Trait, Suite.Robustness)]
     public void A_service_that_is_down_shows_the_prompt()
     {
-        using SdkRun run = Launch(baseUrl: PlatformService.ClosedAddress()).Boot();
+        using SdkRun run = Launch(baseUrl: PlatformServer.ClosedAddress()).Boot();
         run.Step(2f);
 
         Assert.True(run.OverlayLoaded);
