@@ -9,8 +9,6 @@ public sealed class UiSystem
     private readonly List<Hit> _hits = new(64);
     private RectF _viewport;
 
-    public int CanvasCount => _canvases.Count;
-
     /// <summary>Window pixels per canvas unit at the last layout.</summary>
     internal float CanvasScaleHint { get; private set; } = 1f;
 
