@@ -1,87 +1,94 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Zibbles.Solver;
 
-/// <summary>One A* run over canonical boards, f = g + weight × h, with a cap on the states it may store.</summary>
+/// <summary>
+/// The search the daily puzzle first shipped with: plain A* under the bound of <see cref="LowerBound(int[])"/>, which
+/// gives up once it would store more than its budget of boards. Whether it finishes within the budget decides which
+/// candidate a date accepts, so every step that can change what it stores or pops is kept as it was: the bound, the
+/// order moves are tried, the priority (f, then the deeper board) and the heap's order among equal priorities. Only
+/// the storage is new: boards in a <see cref="BoardTable"/>, the path walked back through it.
+/// </summary>
 internal sealed class BudgetSearch
 {
     private readonly int[] _start;
     private readonly int[] _typeTubes;
-    private readonly int _weight;
     private readonly int _stateBudget;
-    /// <summary>A search's tables grow to hundreds of thousands of boards; each thread keeps one set and clears it
-    /// for the next search instead of letting the memory be found and zeroed again.</summary>
+
+    /// <summary>Each thread keeps its tables and clears them for the next search.</summary>
     [ThreadStatic]
-    private static Tables? _tables;
+    private static (BoardTable Table, QuaternaryHeap Open)? _tables;
 
-    private readonly List<(BoardKey Key, int Parent, int G)> _nodes;
-    private readonly Dictionary<BoardKey, int> _bestG;
-    private readonly PriorityQueue<int, long> _open;
+    private readonly BoardTable _table;
+    private readonly QuaternaryHeap _open;
 
-    public BudgetSearch(int[] start, int[] typeTubes, int weight, int stateBudget)
+    public BudgetSearch(int[] start, int[] typeTubes, int stateBudget)
     {
         _start = start;
         _typeTubes = typeTubes;
-        _weight = weight;
         _stateBudget = stateBudget;
-        Tables tables = _tables ??= new Tables();
-        tables.Nodes.Clear();
-        tables.BestG.Clear();
-        tables.Open.Clear();
-        (_nodes, _bestG, _open) = (tables.Nodes, tables.BestG, tables.Open);
+        (_table, _open) = _tables ??= (new BoardTable(), new QuaternaryHeap());
+        _table.Reset(start.Length);
+        _open.Clear();
     }
 
-    /// <summary>Boards taken from the open list and expanded.</summary>
-    public int Explored { get; private set; }
-
     public bool OutOfBudget { get; private set; }
+
+    /// <summary>Boards stored when the search ended.</summary>
+    public int Stored => _table.Count;
 
     /// <summary>The canonical boards from start to solved, or null.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public List<BoardKey>? Run()
     {
         int tubes = _start.Length;
-        BoardKey first = BoardKey.Of(_start);
-        _bestG[first] = 0;
-        Push(first, -1, 0, _start);
-        var child = new int[tubes];
         var board = new int[tubes];
-        while (_open.TryDequeue(out int index, out _))
+        var child = new int[tubes];
+        _start.CopyTo(board, 0);
+        TubeCode.Sort(board);
+        Push(_table.Add(board, 0), 0, _start);
+        while (_open.TryDequeue(out int node, out long priority))
         {
-            (BoardKey key, int _, int g) = _nodes[index];
-            if (_bestG[key] < g)
+            int g = 0xFFFF - (int)(priority & 0xFFFF);
+            if (_table.G(node) < g)
             {
                 continue;
             }
 
-            key.Decode(board);
+            _table.Decode(node, board);
             if (IsSolved(board))
             {
-                return Path(index);
+                return _table.PathTo(node, board.Length);
             }
 
-            Explored++;
             foreach ((int from, int to) in new CanonicalMoves(board))
             {
                 board.CopyTo(child, 0);
-                TubeCode.Move(child, from, to);
-                BoardKey next = BoardKey.Of(child);
-                ref int known = ref CollectionsMarshal.GetValueRefOrAddDefault(_bestG, next, out bool seen);
-                if (seen && known <= g + 1)
+                TubeCode.MoveSorted(child, from, to);
+                int next = _table.Find(child, out int slot);
+                if (next >= 0 && _table.G(next) <= g + 1)
                 {
                     continue;
                 }
 
-                // The board counts against the budget once it is stored; the lookup above already made its slot.
-                if (_bestG.Count - (seen ? 0 : 1) >= _stateBudget)
+                // A board counts against the budget once stored: a better way to one already stored is refused
+                // as well when the table is full.
+                if (_table.Count >= _stateBudget)
                 {
                     OutOfBudget = true;
                     return null;
                 }
 
-                known = g + 1;
-                Push(next, index, g + 1, child);
+                if (next < 0)
+                {
+                    next = _table.Insert(slot, g + 1);
+                }
+                else
+                {
+                    _table.SetG(next, g + 1);
+                }
+
+                Push(next, g + 1, child);
             }
         }
 
@@ -89,12 +96,11 @@ internal sealed class BudgetSearch
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Push(BoardKey key, int parent, int g, int[] board)
+    private void Push(int node, int g, int[] board)
     {
-        _nodes.Add((key, parent, g));
-        long f = g + ((long)_weight * LowerBound(board));
+        long f = g + LowerBound(board);
         // Among equal f, deeper boards first: they are closer to a goal.
-        _open.Enqueue(_nodes.Count - 1, (f << 16) | (long)(0xFFFF - g));
+        _open.Enqueue(node, (f << 16) | (long)(0xFFFF - g));
     }
 
     private static bool IsSolved(int[] board)
@@ -117,26 +123,25 @@ internal sealed class BudgetSearch
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int LowerBound(int[] board)
     {
-        Span<int> runType = stackalloc int[board.Length];
-        Span<int> runSize = stackalloc int[board.Length];
-        Span<int> total = stackalloc int[_typeTubes.Length];
-        Span<int> largest = stackalloc int[_typeTubes.Length];
+        Span<int> total = stackalloc int[BoardRules.BallTypes];
+        Span<int> largest = stackalloc int[BoardRules.BallTypes];
         total.Clear();
         largest.Clear();
         int bound = 0;
-        for (int t = 0; t < board.Length; t++)
+        foreach (int code in board)
         {
-            int code = board[t];
-            int type = TubeCode.BottomType(code);
-            int run = TubeCode.BottomRun(code);
-            runType[t] = type;
-            runSize[t] = run;
-            bound += TubeCode.Length(code) - run;
-            if (type >= 0)
+            int shape = TubeCode.ShapeOf(code);
+            int length = shape & 0xFF;
+            if (length == 0)
             {
-                total[type] += run;
-                largest[type] = Math.Max(largest[type], run);
+                continue;
             }
+
+            int type = ((shape >> 8) & 0xFF) - 1;
+            int run = (shape >> 16) & 0xFF;
+            bound += length - run;
+            total[type] += run;
+            largest[type] = Math.Max(largest[type], run);
         }
 
         for (int type = 0; type < _typeTubes.Length; type++)
@@ -146,7 +151,7 @@ internal sealed class BudgetSearch
             {
                 0 => total[type],
                 1 => total[type] - largest[type],
-                _ => RunsThatMustMove(runType, runSize, type, _typeTubes[type]),
+                _ => RunsThatMustMove(board, type, _typeTubes[type]),
             };
         }
 
@@ -155,19 +160,19 @@ internal sealed class BudgetSearch
 
     /// <summary>The balls in the runs of one type beyond its largest <paramref name="keep"/> runs.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static int RunsThatMustMove(Span<int> runType, Span<int> runSize, int type, int keep)
+    private static int RunsThatMustMove(int[] board, int type, int keep)
     {
         int total = 0;
         Span<int> largest = stackalloc int[BoardRules.MaxTubes];
         int kept = Math.Min(keep, largest.Length);
-        for (int t = 0; t < runType.Length; t++)
+        foreach (int code in board)
         {
-            if (runType[t] != type)
+            if (TubeCode.BottomType(code) != type)
             {
                 continue;
             }
 
-            int size = runSize[t];
+            int size = TubeCode.BottomRun(code);
             total += size;
             for (int k = 0; k < kept; k++)
             {
@@ -184,26 +189,5 @@ internal sealed class BudgetSearch
         }
 
         return total;
-    }
-
-    private List<BoardKey> Path(int index)
-    {
-        var path = new List<BoardKey>();
-        for (int i = index; i >= 0; i = _nodes[i].Parent)
-        {
-            path.Add(_nodes[i].Key);
-        }
-
-        path.Reverse();
-        return path;
-    }
-
-    private sealed class Tables
-    {
-        public List<(BoardKey Key, int Parent, int G)> Nodes { get; } = [];
-
-        public Dictionary<BoardKey, int> BestG { get; } = [];
-
-        public PriorityQueue<int, long> Open { get; } = new();
     }
 }

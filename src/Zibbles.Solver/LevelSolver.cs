@@ -52,6 +52,17 @@ public sealed class LevelSolver
         return new SolveResult(null, explored, proven: false);
     }
 
+    /// <summary>
+    /// True when the board provably has no win in fewer than <paramref name="moves"/> moves: every board a shorter
+    /// win could pass through was searched. False when one was found or the budget ran out first.
+    /// </summary>
+    internal static bool HasNoWinShorterThan(IReadOnlyList<string> tubes, int moves, int stateBudget)
+    {
+        int[] start = Encode(tubes);
+        var search = new AStarSearch(start, CountFullTubesPerType(tubes), 1, stateBudget, ceiling: moves);
+        return search.Run() is null && !search.OutOfBudget;
+    }
+
     internal static int[] Encode(IReadOnlyList<string> tubes)
     {
         if (!BoardRules.IsPlayable(tubes))
