@@ -44,6 +44,7 @@ public static class Program
             return 1;
         }
 
+        StartupProfile.Begin(dataDir);
         string contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 
         // Content and the font atlas need no window: they are read while the window opens.
@@ -90,7 +91,7 @@ public static class Program
             backend.TraceInput = options.Dev;
             DesktopWindow window = DesktopWindow.Open(dataDir, contentRoot, placement);
             window.Trace = options.Dev;
-            using var loop = new GameLoop(backend, content, new GameOptions(dataDir, options.LaunchLink, options.Dev, Date: options.Date), contentRoot, options.Showcase);
+            using var loop = new GameLoop(backend, content, new GameOptions(dataDir, options.LaunchLink, options.Dev, Date: options.Date, Board: options.Board), contentRoot, options.Showcase);
             int rc = Run(backend, loop, window, options);
             window.Save();
             return rc;

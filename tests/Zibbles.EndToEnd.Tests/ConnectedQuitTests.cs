@@ -13,9 +13,8 @@ namespace Zibbles.EndToEnd.Tests;
 /// service by the next launch, however the quit ends (closed normally after the quit timeout, or killed at a random
 /// moment of it). ZIBBLES_QUIT_RUNS repeats each case (default 1), ZIBBLES_QUIT_SEED picks the kill moments.
 /// </summary>
-[Collection(WindowCollection.Name)]
 [Trait(Suite.Trait, Suite.Robustness)]
-public sealed class ConnectedQuitTests(DisplayServer display) : IDisposable
+public sealed class ConnectedQuitTests(DisplayServer display) : IClassFixture<DisplayServer>, IDisposable
 {
     private const string Coins = "Globalcoins";
     private const string Saves = Orvane.SaveGameStatePath;
@@ -47,6 +46,7 @@ public sealed class ConnectedQuitTests(DisplayServer display) : IDisposable
         for (int run = 0; run < runs; run++)
         {
             string player = Guid.NewGuid().ToString("N");
+            await service.CreatePlayerAsync(player);
             string link = "zibbles://play?token=" + player;
             int killAfterMs = random.Next(LatestKillMs);
             string why = $"run {run}, {(killed ? $"killed {killAfterMs} ms into the quit" : "quit normally")}";
@@ -68,8 +68,7 @@ public sealed class ConnectedQuitTests(DisplayServer display) : IDisposable
                     tap.Hold = r => r.Path == Saves;
                 }
 
-                XDoTool.HoldKey(x, "g");
-                app.Expect("input: key G");
+                new Player(x, app).Press("g", "G");
                 app.Terminate();
                 if (killed)
                 {

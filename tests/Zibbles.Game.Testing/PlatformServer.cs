@@ -65,6 +65,14 @@ public sealed class PlatformServer : IAsyncDisposable
         StartAsync(dataDir, builder => builder.Services.AddSingleton<IStartupFilter>(tap));
 
     /// <summary>
+    /// Makes a player under <paramref name="userId"/> in the service's own storage, as the portal makes one under a
+    /// generated id: the service signs in only players that exist. The nickname is the id unless given.
+    /// </summary>
+    public Task CreatePlayerAsync(string userId, string? nickname = null) =>
+        PlatformApp.CreatePlayerAsync((_app ?? throw new InvalidOperationException("the service is stopped")).Services,
+            OrvaneSettings.DefaultAppId, userId, nickname ?? userId);
+
+    /// <summary>
     /// Signs in as <paramref name="player"/> the way any client of the game's app does and reads the saved store out
     /// of the answer: none when the service holds no state for the player.
     /// </summary>

@@ -16,8 +16,9 @@ public static class Program
               writes a fresh 100-level levels.json into DIR (default: the current folder) and verifies it
               against the content folder's layouts, worlds and skins
           Zibbles.LevelTool par [--content DIR] [--budget STATES]
-              searches every level for its fewest moves (STATES boards per level, default 10000000) and writes
-              par.json into DIR beside levels.json; a level not searched to the end keeps the best found, unproven
+              searches every level for its fewest moves (up to STATES boards per level, default 16000000, about
+              a gigabyte) and writes par.json into DIR beside levels.json; a level not searched to the end keeps
+              the best found, unproven
           Zibbles.LevelTool code LEVEL [--content DIR]
           Zibbles.LevelTool code --date YYYY-MM-DD
               prints the board code of level LEVEL (1 to 100, as the player counts, in the authored tube order)

@@ -10,14 +10,17 @@ namespace Zibbles.Core;
 public sealed partial class BoardInput
 {
     private readonly List<PlayedMove> _history = new();
-    private readonly List<PlayedMove> _undone = new();
+    private readonly List<PlayedMove> _redo = new();
     private readonly StringBuilder _boardText = new();
+
+    /// <summary>The redo under way: its ball is lifted and waits to land, as a second tap would drop it.</summary>
+    private PlayedMove? _redoing;
 
     /// <summary>Moves that <see cref="Undo"/> can still take back.</summary>
     public int UndoCount => _history.Count;
 
-    /// <summary>Undone moves that <see cref="Redo"/> can play again; a new move forgets them.</summary>
-    public int RedoCount => _undone.Count;
+    /// <summary>Undone moves that <see cref="Redo"/> can still play again.</summary>
+    public int RedoCount => _redo.Count;
 
     /// <summary>Puts a lifted ball back home, as a tap on the tube it came from would.</summary>
     public bool TakeBack()
@@ -42,75 +45,108 @@ public sealed partial class BoardInput
             return TakeBack();
         }
 
-        return Replay(_history, _undone, back: true);
+        if (_history.Count == 0 || !CanRewind())
+        {
+            return false;
+        }
+
+        PlayedMove move = _history[^1];
+        if (BoardText() != move.BoardAfter)
+        {
+            // A hint rewrote the board: the recorded moves no longer lead back to it.
+            _history.Clear();
+            return false;
+        }
+
+        _history.RemoveAt(_history.Count - 1);
+        _game.FlyTopBall(move.To, move.From);
+        _game.Score.Moves.Decrement();
+        _redo.Add(move with { BoardAfter = BoardText() });
+        Log.Info("undo: tube " + move.To.Id + " to tube " + move.From.Id);
+        return true;
     }
 
-    /// <summary>Plays the last undone move again, under the same conditions as <see cref="Undo"/>.</summary>
-    public bool Redo() => _game.HeldBall == null && Replay(_undone, _history, back: false);
+    /// <summary>
+    /// Plays the last undone move again through the tubes' own taps, so it counts, is kept for undo and can win the
+    /// board like any move. Refused where undo is, and once the board changed under what was undone.
+    /// </summary>
+    public bool Redo()
+    {
+        if (_redo.Count == 0 || _game.HeldBall != null || _redoing != null || !CanRewind())
+        {
+            return false;
+        }
 
-    /// <summary>Called for every drop a tube accepted.</summary>
+        PlayedMove move = _redo[^1];
+        if (BoardText() != move.BoardAfter)
+        {
+            _redo.Clear();
+            return false;
+        }
+
+        Log.Info("redo: tube " + move.From.Id + " to tube " + move.To.Id);
+        move.From._tubeClickHandler.OnTap();
+        if (_game.HeldFrom != move.From)
+        {
+            return false;
+        }
+
+        _redoing = move;
+        return true;
+    }
+
+    /// <summary>Called for every drop a tube accepted. A move of the player's own makes the undone ones unreachable.</summary>
     internal void NoteMove(Tube from, Tube to)
     {
-        if (from != to)
+        if (from == to)
         {
-            _history.Add(new PlayedMove(from, to, BoardText()));
-            _undone.Clear();
+            return;
         }
+
+        if (_redoing is { } redo && redo.From == from && redo.To == to)
+        {
+            _redo.RemoveAt(_redo.Count - 1);
+        }
+        else
+        {
+            _redo.Clear();
+        }
+
+        _redoing = null;
+        _history.Add(new PlayedMove(from, to, BoardText()));
     }
 
     /// <summary>A new board starts with no history.</summary>
     internal void ClearHistory()
     {
         _history.Clear();
-        _undone.Clear();
+        _redo.Clear();
+        _redoing = null;
     }
 
-    /// <summary>Plays the last move of <paramref name="source"/> backwards (undo) or forwards (redo) and files it in <paramref name="target"/>.</summary>
-    private bool Replay(List<PlayedMove> source, List<PlayedMove> target, bool back)
+    /// <summary>Drops a redo's lifted ball once the lift has landed; anything else stops the redo.</summary>
+    private void FinishRedo()
     {
-        if (!CanReplay(source))
+        if (_redoing is not { } move)
         {
-            return false;
+            return;
         }
 
-        PlayedMove move = source[^1];
-        source.RemoveAt(source.Count - 1);
-        (Tube from, Tube to) = back ? (move.To, move.From) : (move.From, move.To);
-        _game.FlyTopBall(from, to);
-        if (back)
+        if (_game.HeldFrom != move.From || !CanActOnBoard)
         {
-            _game.Score.Moves.Decrement();
-        }
-        else
-        {
-            _game.Score.Moves.Increment();
+            _redoing = null;
+            return;
         }
 
-        target.Add(move with { BoardAfter = BoardText() });
-        Log.Info((back ? "undo" : "redo") + ": tube " + from.Id + " to tube " + to.Id);
-        return true;
+        if (_game.TubeClicksEnabled)
+        {
+            move.To._tubeClickHandler.OnTap();
+        }
     }
 
-    /// <summary>
-    /// The last entry of <paramref name="moves"/> can be played back: the board takes input, nothing moves, and it
-    /// is as that entry left it (a hint rewrite forgets both histories). The tutorial counts its guided taps, so a
-    /// replay there would leave the hand pointing wrong.
-    /// </summary>
-    private bool CanReplay(List<PlayedMove> moves)
-    {
-        if (moves.Count == 0 || !CanActOnBoard || !_game.TubeClicksEnabled || _game.TutorialRunning)
-        {
-            return false;
-        }
-
-        if (BoardText() != moves[^1].BoardAfter)
-        {
-            ClearHistory();
-            return false;
-        }
-
-        return true;
-    }
+    /// <summary>Undo and redo ask the same: the board in play and still, and no tutorial, which counts its guided taps
+    /// and would be left pointing wrong.</summary>
+    private bool CanRewind() => CanActOnBoard && _game.TubeClicksEnabled && !_game.TutorialRunning;
 
     /// <summary>The board's balls, tube by tube: what a move left behind, to tell whether something else changed it.</summary>
     private string BoardText()
@@ -129,6 +165,5 @@ public sealed partial class BoardInput
         return _boardText.ToString();
     }
 
-    /// <summary>A move from one tube to another, and the board text it left (for an undone move: the undo left).</summary>
     private readonly record struct PlayedMove(Tube From, Tube To, string BoardAfter);
 }

@@ -12,6 +12,8 @@ public sealed partial class GameManager
 
     public BoardScore Score => _score;
 
+    public BoardCodes BoardCodes => _boardCodes;
+
     /// <summary>
     /// Builds <paramref name="board"/> behind the overlay the way a level is built, without touching the level or the
     /// world in play; the overlay lifts once its scenery stands, and a solved board calls <paramref name="onSolved"/>.

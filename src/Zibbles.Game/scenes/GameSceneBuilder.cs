@@ -80,6 +80,12 @@ public sealed partial class GameSceneBuilder
         score._par = _content.Par;
         score._resultsFile = LevelResultsFile.Load(_options.DataDir);
         gm._score = score;
+        AddBoardCodes(gmObject, gm);
+        if (_options.Dev)
+        {
+            gmObject.AddComponent<StateTrace>();
+        }
+
         gmObject.SetActive(true);
     }
 
@@ -123,7 +129,7 @@ public sealed partial class GameSceneBuilder
                     r.SortingOrder = -100;
                     o.AddComponent<SceneryFill>()._picture = r;
                     return o;
-                }));
+                }, picture));
             }
         }
     }

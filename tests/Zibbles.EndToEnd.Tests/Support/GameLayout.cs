@@ -18,32 +18,55 @@ internal sealed class GameLayout : IDisposable
     // The scene builders' names for the curtain and the level-complete screen.
     private const string CurtainName = "Overlay";
     private const string LevelCompleteName = "GameOverScreen";
+    private const string CurrLevel = "curr_level";
+    private const float GameSecondsAtFullSpeed = 10f;
+    private const int FrameMilliseconds = 16;
 
-    private readonly TempFolder _data = new("zibbles-layout-");
-    private readonly LogCapture _log = new();
+    // The game controller, the running host and the log are one per process: the classes running side by side take
+    // turns at laying the game out.
+    private static readonly SemaphoreSlim OnePerProcess = new(1, 1);
+
+    private readonly TempFolder _data;
+    private readonly LogCapture _log;
     private readonly HeadlessHost _host;
+    private bool _disposed;
 
-    private GameLayout(int width, int height, int level, int coins)
+    private GameLayout(int width, int height, DateOnly? date, (string Name, int Value)[] saved)
     {
-        if (level > 0 || coins > 0)
-        {
-            SavedProgress.Seed(_data.Path, ("curr_level", level), ("coins", coins));
-        }
-
+        OnePerProcess.Wait();
+        _data = new TempFolder("zibbles-layout-");
+        _log = new LogCapture();
         _host = new HeadlessHost(width, height, new HostOptions { ContentRoot = RepoContent.Dir, RethrowExceptions = true, Seed = 1 });
-        GameSetup.Register(_host.Host, ContentLoader.Load(RepoContent.Dir), new GameOptions(_data.Path, Dev: true));
-        _host.Host.Start();
-        _host.StepUntil(() => Ready);
-        if (Game.Global.CurrLevel != level)
+        try
         {
-            throw new InvalidOperationException($"the layout started on level {Game.Global.CurrLevel}, not {level}");
+            SavedProgress.Seed(_data.Path, saved);
+            GameSetup.Register(_host.Host, ContentLoader.Load(RepoContent.Dir), new GameOptions(_data.Path, Dev: true, Date: date));
+            _host.Host.Start();
+            StepUntil(() => Ready);
+            int level = Array.Find(saved, s => s.Name == CurrLevel).Value;
+            if (Game.Global.CurrLevel != level)
+            {
+                throw new InvalidOperationException($"the layout started on level {Game.Global.CurrLevel}, not {level}");
+            }
+        }
+        catch
+        {
+            Dispose();
+            throw;
         }
     }
 
     public GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("no game controller");
 
     /// <summary>The game on <paramref name="level"/> (0 is the tutorial) in a window of this size, the board ready.</summary>
-    public static GameLayout Start(int width, int height, int level = 0, int coins = 0) => new(width, height, level, coins);
+    public static GameLayout Start(int width, int height, int level = 0, int coins = 0) =>
+        new(width, height, null, level > 0 || coins > 0 ? [(CurrLevel, level), ("coins", coins)] : []);
+
+    /// <summary>
+    /// The game on the progress <paramref name="saved"/> holds (as a test seeds the app's data folder with it), on
+    /// <paramref name="date"/> when given, in a window of this size, the board ready.
+    /// </summary>
+    public static GameLayout Start(int width, int height, DateOnly? date, params (string Name, int Value)[] saved) => new(width, height, date, saved);
 
     /// <summary>Where to click tube <paramref name="index"/>: its second ball's place, well inside its collider.</summary>
     public Point Tube(int index)
@@ -129,29 +152,45 @@ internal sealed class GameLayout : IDisposable
         return tubes;
     }
 
-    /// <summary>
-    /// Wins the level with the dev key and waits until the level-complete screen has finished appearing; answers how
-    /// long the win took to bring it up.
-    /// </summary>
-    public TimeSpan Win()
+    /// <summary>Wins the level with the dev key and waits until the level-complete screen has finished appearing.</summary>
+    public void Win()
     {
         _host.PressKey(Key.G);
-        float took = StepUntil(() => Showing(LevelCompleteName));
+        StepUntil(() => Showing(LevelCompleteName));
         _host.Step(1f);
-        return TimeSpan.FromSeconds(took + 1);
     }
 
     public void Step(float seconds) => _host.Step(seconds);
 
     /// <summary>Steps until <paramref name="condition"/> holds; the game time it took.</summary>
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds; the game time it took. Some work runs on worker threads while
+    /// frames go on (a side board's proof), so past the game's own few seconds the frames slow to real time, and only
+    /// a real half minute without the condition fails.
+    /// </summary>
     public float StepUntil(Func<bool> condition)
     {
         float start = _host.Time;
-        _host.StepUntil(condition);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(30))
+            {
+                throw new TimeoutException($"condition not met within {_host.Time - start:0.0} s of game time and {clock.Elapsed.TotalSeconds:0} s of real time");
+            }
+
+            if (_host.Time - start > GameSecondsAtFullSpeed)
+            {
+                Thread.Sleep(FrameMilliseconds);
+            }
+
+            _host.Frame();
+        }
+
         return _host.Time - start;
     }
 
-    public void StepUntilReady() => _host.StepUntil(() => Ready);
+    public void StepUntilReady() => StepUntil(() => Ready);
 
     private SceneObject? Find(string path)
     {
@@ -196,10 +235,23 @@ internal sealed class GameLayout : IDisposable
 
     public void Dispose()
     {
-        SceneTeardown.DestroyEverything(_host);
-        _host.Dispose();
-        _log.Dispose();
-        _data.Dispose();
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        try
+        {
+            SceneTeardown.DestroyEverything(_host);
+            _host.Dispose();
+            _log.Dispose();
+            _data.Dispose();
+        }
+        finally
+        {
+            OnePerProcess.Release();
+        }
     }
 }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Zibbles.Core;
 using Zibbles.Ui;
 using Zibbles.Engine;
+using Zibbles.Game.Testing;
 
 namespace Zibbles.Game.Tests.Scenes;
 
@@ -161,7 +162,7 @@ public class DesktopPlayTests
         for (int redone = 1; redone <= 2; redone++)
         {
             PressWithControl(game, Key.Y);
-            game.WaitForTaps();
+            WaitForRedo(game);
             Assert.Equal(boards[redone], Board(gm));
             Assert.Equal((redone, redone, plays.Length - redone), (gm.Score.Moves.Count, input.UndoCount, input.RedoCount));
         }
@@ -171,7 +172,7 @@ public class DesktopPlayTests
         string own = Board(gm);
         Assert.Equal(0, input.RedoCount);
         PressWithControl(game, Key.Y);
-        game.WaitForTaps();
+        WaitForRedo(game);
         Assert.Equal(own, Board(gm));
 
         // So does a hint's rewrite.
@@ -183,7 +184,7 @@ public class DesktopPlayTests
         game.StepUntil(() => gm.TubeClicksEnabled, 2f);
         string rewritten = Board(gm);
         PressWithControl(game, Key.Y);
-        game.WaitForTaps();
+        WaitForRedo(game);
         Assert.Equal(rewritten, Board(gm));
         Assert.Equal(0, input.RedoCount);
     }
@@ -382,6 +383,10 @@ public class DesktopPlayTests
         Assert.Equal(7, cues._labels.Count(l => l.SceneObject.ActiveSelf));
     }
 
+    /// <summary>A redo lifts and then drops, as two taps would: it is over once nothing is held and taps are open.</summary>
+    private static void WaitForRedo(GameHarness game) =>
+        game.StepUntil(() => game.Game.TubeClicksEnabled && game.Game.HeldBall == null, 3f);
+
     private static void PressUndo(GameHarness game, bool ctrlZ)
     {
         if (!ctrlZ)
@@ -403,5 +408,5 @@ public class DesktopPlayTests
     private static string Board(GameManager gm) => string.Join('|', gm.Tubes.Select(t => string.Concat(t.GetBalls()))) + "|";
 
     private static string SaveText(GameHarness game) =>
-        File.ReadAllText(Path.Combine(game.DataDir, Zibbles.Scenes.BootSceneBuilder.LocalStoreFile));
+        File.ReadAllText(SavedProgress.FileIn(game.DataDir));
 }

@@ -63,8 +63,9 @@ public sealed class SignInTests(PlatformService service) : ConnectedTest(service
     }
 
     [Fact]
-    public void A_link_id_with_query_parameters_signs_in_as_the_whole_id()
+    public async Task A_link_id_with_query_parameters_signs_in_as_the_whole_id()
     {
+        await Service.CreatePlayerAsync(PlayerId + "&x=1");
         using SdkRun run = Launch("zibbles://play?token=" + PlayerId + "&x=1").Boot();
 
         Assert.True(run.GameLoaded);

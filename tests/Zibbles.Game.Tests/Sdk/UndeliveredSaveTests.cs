@@ -224,6 +224,7 @@ public sealed class UndeliveredSaveTests : IAsyncLifetime
     {
         var service = new PlatformService(_serviceData.Path);
         await service.InitializeAsync();
+        await service.CreatePlayerAsync(_player);
         return service;
     }
 

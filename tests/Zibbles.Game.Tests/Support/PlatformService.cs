@@ -33,6 +33,13 @@ public sealed class PlatformService : IAsyncLifetime
         _server = await PlatformServer.StartAsync(dataDir, Tap);
     }
 
+    /// <summary>
+    /// Makes a player under <paramref name="userId"/> in the service's own storage, as the portal makes one: the
+    /// service signs in only players that exist. The nickname is the id unless given.
+    /// </summary>
+    public Task CreatePlayerAsync(string userId, string? nickname = null) =>
+        (_server ?? throw new InvalidOperationException("the service has not started")).CreatePlayerAsync(userId, nickname);
+
     /// <summary>Stops listening, as a service that went down does; what it stored stays in its folder.</summary>
     public Task StopAsync() => _server?.StopAsync() ?? Task.CompletedTask;
 
