@@ -88,7 +88,7 @@ public static class Program
         using (backend)
         {
             backend.TraceInput = options.Dev;
-            DesktopWindow window = DesktopWindow.Open(dataDir, contentRoot, placement);
+            DesktopWindow window = DesktopWindow.Open(backend.Window, dataDir, contentRoot, placement);
             window.Trace = options.Dev;
             using var loop = new GameLoop(backend, content, new GameOptions(dataDir, options.LaunchLink, options.Dev, Date: options.Date), contentRoot, options.Showcase);
             int rc = Run(backend, loop, window, options);

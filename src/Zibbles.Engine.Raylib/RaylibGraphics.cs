@@ -109,7 +109,7 @@ public sealed partial class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         ArgumentNullException.ThrowIfNull(frame);
         int width = Width, height = Height;
-        if (RaylibWindow.IsOutOfSight)
+        if (RaylibWindow.OutOfSight)
         {
             _gate.Idle();
             return;
