@@ -18,6 +18,9 @@ public static class Program
           Zibbles.LevelTool par [--content DIR] [--budget STATES]
               searches every level for its fewest moves (STATES boards per level, default 10000000) and writes
               par.json into DIR beside levels.json; a level not searched to the end keeps the best found, unproven
+          Zibbles.LevelTool wide-layouts [--content DIR]
+              writes the landscape window's layouts (every board in one row across a 16:9 view) into layouts.json
+              in DIR beside the portrait ones, then verifies the content
         """;
 
     public static int Main(string[] args)
@@ -30,6 +33,7 @@ public static class Program
                 "verify" => Verify(Options.Parse(args[1..], "--content")),
                 "generate" => Generate(Options.Parse(args[1..], "--seed", "--out", "--content")),
                 "par" => Par(Options.Parse(args[1..], "--content", "--budget")),
+                "wide-layouts" => WideLayouts(Options.Parse(args[1..], "--content")),
                 "help" or "--help" or "-h" => Help(),
                 _ => Fail("unknown command '" + args[0] + "'"),
             };
@@ -107,6 +111,15 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"wrote {outFile}: {entries.Length} levels in {clock.Elapsed.TotalSeconds:0} s, {proven} proven shortest, {entries.Length - proven} best known"));
         return entries.All(static e => e.Best >= 0) ? 0 : 1;
+    }
+
+    private static int WideLayouts(Dictionary<string, string> options)
+    {
+        string content = ResolveContent(options);
+        string file = Path.Combine(content, ContentLoader.LayoutsFileName);
+        WideLayoutWriter.Write(file);
+        Console.WriteLine("wrote the landscape layouts into " + file);
+        return Verify(options);
     }
 
     private static string ResolveContent(Dictionary<string, string> options)

@@ -7,12 +7,8 @@ public sealed class UiSystem
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<Hit> _hits = new(64);
-    private RectF _viewport;
 
     public int CanvasCount => _canvases.Count;
-
-    /// <summary>Window pixels per canvas unit at the last layout.</summary>
-    internal float CanvasScaleHint { get; private set; } = 1f;
 
     internal void Add(Canvas canvas) => _canvases.Add(canvas);
 
@@ -47,9 +43,8 @@ public sealed class UiSystem
         }
     }
 
-    internal void Draw(DrawList list, RectF viewport)
+    internal void Draw(DrawList list)
     {
-        _viewport = viewport;
         _hits.Clear();
         SortCanvases();
         for (int i = 0; i < _canvases.Count; i++)
@@ -64,15 +59,20 @@ public sealed class UiSystem
 
     private void Visit(Canvas canvas, DrawList? list)
     {
-        RectF vp = _viewport.Width > 0 ? _viewport : GameHost.Current.Viewport;
-        float scale = Math.Min(vp.Width / Canvas.ReferenceWidth, vp.Height / Canvas.ReferenceHeight);
+        GameHost host = GameHost.Current;
+        bool landscape = canvas.Adaptive && host.IsLandscape;
+        RectF vp = landscape ? host.Window : host.Column;
+        float refW = landscape ? Canvas.LandscapeWidth : Canvas.ReferenceWidth;
+        float refH = landscape ? Canvas.LandscapeHeight : Canvas.ReferenceHeight;
+        float scale = Math.Min(vp.Width / refW, vp.Height / refH);
         if (scale <= 0)
         {
             return;
         }
 
         canvas.Scale = scale;
-        CanvasScaleHint = scale;
+        canvas.IsLandscape = landscape;
+        canvas.Viewport = vp;
         canvas.Width = vp.Width / scale;
         canvas.Height = vp.Height / scale;
         var root = new Frame(0, 0, 1, 1, new RectF(0, 0, canvas.Width, canvas.Height));
@@ -186,7 +186,8 @@ public sealed class UiSystem
 
     /// <summary>
     /// A plain colour covering the whole game area (a curtain, a popup's dimming) covers the whole window, so the
-    /// scenery beside the column fades and dims with it. Pictures keep their place: stretched, they would distort.
+    /// scenery beside the column fades and dims with it. Pictures keep their place, stretched they would distort,
+    /// unless they ask to cover the window at their own shape.
     /// </summary>
     private static void BleedToWindow(ref VisitState s, UiElement e)
     {
@@ -198,9 +199,22 @@ public sealed class UiSystem
 
         const float Slack = 1f;
         bool covers = r.X <= vp.X + Slack && r.Y <= vp.Y + Slack && r.XMax >= vp.XMax - Slack && r.YMax >= vp.YMax - Slack;
-        if (covers && e.GetComponent<UiImage>() is { Sprite: null })
+        if (!covers || e.GetComponent<UiImage>() is not { } image)
+        {
+            return;
+        }
+
+        if (image.Sprite == null)
         {
             e.ScreenRect = w;
+        }
+        else if (image.CoversWindow)
+        {
+            // At the picture's own shape, centred: whatever passes the window's edges is cut off.
+            RectF src = image.Sprite.Source;
+            float k = Math.Max(w.Width / src.Width, w.Height / src.Height);
+            float cw = src.Width * k, ch = src.Height * k;
+            e.ScreenRect = new RectF(w.X + ((w.Width - cw) / 2), w.Y + ((w.Height - ch) / 2), cw, ch);
         }
     }
 

@@ -62,8 +62,9 @@ public sealed partial class GameSceneBuilder
             }
 
             string folder = Path.GetDirectoryName(w.ThumbKey)?.Replace('\\', '/') ?? "";
-            string land = folder + "/land.png", island = folder + "/newworld.png";
-            _assets.RegisterPrefab(w.NewWorldPop, new Prefab(w.NewWorldPop, parent => NewWorldPicture(parent, land, island)));
+            string land = folder + "/land.png", island = folder + "/newworld.png", wide = w.WideLand;
+            _assets.RegisterPrefab(w.NewWorldPop, new Prefab(w.NewWorldPop, parent =>
+                NewWorldPicture(parent, GameHost.Current.IsLandscape && wide.Length > 0 ? wide : land, island)));
         }
     }
 
@@ -74,6 +75,7 @@ public sealed partial class GameSceneBuilder
         UiElement bg = UiKit.Stretched("Bg", el.Transform);
         popup._bg = UiKit.Image(bg, new Color(0.72f, 0.76f, 0.84f), _kit.Sprite(land));
         popup._bg.RaycastTarget = false;
+        popup._bg.CoversWindow = true;
 
         UiElement landEl = UiKit.Element("Land", el.Transform, UiKit.Center, new Vector2(0, 40), new Vector2(900, 900));
         popup._land = landEl.Transform;

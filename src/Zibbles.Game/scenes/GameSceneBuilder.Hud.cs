@@ -13,16 +13,26 @@ public sealed partial class GameSceneBuilder
 
     private static readonly Color OverlayColor = new(0.09f, 0.11f, 0.22f, 1f);
 
+    /// <summary>Under the screens' canvas: every popup and the overlay cover the HUD.</summary>
+    private const int HudCanvasOrder = -5;
+
     private UiManager BuildUi()
     {
+        // The board's own controls follow the board onto the landscape canvas of a wide window; the screens keep the
+        // portrait canvas, centred at the window's height.
+        var hudCanvas = new SceneObject("HudCanvas");
+        Canvas board = hudCanvas.AddComponent<Canvas>();
+        board.Adaptive = true;
+        board.SortOrder = HudCanvasOrder;
+
         var canvasObject = new SceneObject("Canvas");
         canvasObject.AddComponent<Canvas>();
         Transform root = canvasObject.Transform;
 
         // Built active, so every screen runs its own start-up in the first frame before the manager switches it off.
-        Hud hud = BuildHud(root);
-        SceneObject bottomPanel = BuildBottomPanel(root, hud);
-        SceneObject skipButton = UiKit.Element("SkipButton", root, UiKit.Bottom, new Vector2(380, 300), new Vector2(200, 110), active: false).SceneObject;
+        Hud hud = BuildHud(hudCanvas.Transform);
+        SceneObject bottomPanel = BuildBottomPanel(hudCanvas.Transform, hud);
+        SceneObject skipButton = UiKit.Element("SkipButton", hudCanvas.Transform, UiKit.Bottom, new Vector2(380, 300), new Vector2(200, 110), active: false).SceneObject;
         GameOverScreen gameOver = BuildGameOver(root);
         var settings = BuildSettings(root);
         var shop = BuildShop(root);
@@ -56,7 +66,11 @@ public sealed partial class GameSceneBuilder
 
     private Hud BuildHud(Transform root)
     {
-        UiElement top = UiKit.Element("Hud", root, UiKit.Top, new Vector2(0, -30), new Vector2(1080, 200));
+        // Across the canvas: 1080 wide on the portrait canvas, the window's width on the landscape one, where the
+        // settings button and the moves counter go to the corners.
+        UiElement top = UiKit.Element("Hud", root, UiKit.Top, new Vector2(0, -30), new Vector2(0, 200));
+        top.AnchorMin = new Vector2(0, 1);
+        top.AnchorMax = new Vector2(1, 1);
         Hud hud = top.SceneObject.AddComponent<Hud>();
         hud._topPanel = top;
 

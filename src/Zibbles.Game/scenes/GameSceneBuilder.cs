@@ -38,6 +38,11 @@ public sealed partial class GameSceneBuilder
 
         TubeMap tubeMap = new SceneObject("TubeMap").AddComponent<TubeMap>();
         tubeMap._layouts = BuildLayouts(tubeMap.Transform);
+        BoardFit fit = tubeMap.SceneObject.AddComponent<BoardFit>();
+        fit._portrait = _content.Layouts;
+        fit._wide = _content.Layouts.Wide;
+        fit._camera = camera;
+        fit._trace = _options.Dev;
 
         SceneObject winFx = BuildWinFx();
 
@@ -101,14 +106,17 @@ public sealed partial class GameSceneBuilder
                     continue;
                 }
 
-                string picture = key;
+                string picture = key, wide = w.WideLand;
                 _assets.RegisterPrefab(key, new Prefab(key, parent =>
                 {
                     var o = new SceneObject("Land", parent);
                     SpriteRenderer r = o.AddComponent<SpriteRenderer>();
                     r.Sprite = _assets.Sprite(picture);
                     r.SortingOrder = -100;
-                    o.AddComponent<SceneryFill>()._picture = r;
+                    SceneryFill fill = o.AddComponent<SceneryFill>();
+                    fill._picture = r;
+                    fill._portrait = r.Sprite;
+                    fill._wide = wide.Length > 0 ? _assets.Sprite(wide) : null;
                     return o;
                 }));
             }
