@@ -22,5 +22,8 @@ public enum Key
     LeftAlt,
     RightAlt,
     F11,
+    Tab,
+    LeftShift,
+    RightShift,
     Count,
 }

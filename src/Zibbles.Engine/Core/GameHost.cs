@@ -162,6 +162,13 @@ public sealed partial class GameHost : IDisposable
 
         _pointer.Route(this, _input, Clock.DeltaTime);
 
+        // The topmost screen has first refusal of a key: one it used moves nothing else this frame.
+        Key used = Ui.Focus.Handle(_input, Ui);
+        if (used != Key.Count)
+        {
+            _input.SetKey(used, _input.IsDown(used), pressed: false);
+        }
+
         MainThread.Drain(posted);
         Assets.ProcessPending(loads);
         RunUpdates();

@@ -37,11 +37,25 @@ public sealed class Canvas : Component
     /// <summary>Half the canvas height: how far below its bottom edge something starts to rise into view.</summary>
     public float HalfHeight => Height / 2;
 
-    /// <summary>A window pixel (origin top-left) as a point on the canvas (origin bottom-left, y up).</summary>
+    /// <summary>
+    /// A window pixel (origin top-left) as a point on the canvas (origin bottom-left, y up), for the window as it is
+    /// now: a change this frame counts before the canvas is laid out again.
+    /// </summary>
     public Vector2 WindowToCanvas(Vector2 window)
     {
-        float s = Scale > 0 ? Scale : 1f;
-        return new Vector2((window.X - Viewport.X) / s, (Viewport.YMax - window.Y) / s);
+        (RectF vp, float s, _) = Fit(GameHost.Current);
+        s = s > 0 ? s : 1f;
+        return new Vector2((window.X - vp.X) / s, (vp.YMax - window.Y) / s);
+    }
+
+    /// <summary>Where the canvas goes on the host's window now, its scale, and whether it is on the landscape reference.</summary>
+    internal (RectF Viewport, float Scale, bool Landscape) Fit(GameHost host)
+    {
+        bool landscape = Adaptive && host.IsLandscape;
+        RectF vp = landscape ? host.Window : host.Column;
+        float refW = landscape ? LandscapeWidth : ReferenceWidth;
+        float refH = landscape ? LandscapeHeight : ReferenceHeight;
+        return (vp, Math.Min(vp.Width / refW, vp.Height / refH), landscape);
     }
 
     /// <summary>The canvas that lays out <paramref name="t"/>, found up its parents; none outside every canvas.</summary>

@@ -10,6 +10,9 @@ public sealed class UiSystem
 
     public int CanvasCount => _canvases.Count;
 
+    /// <summary>The keyboard's reach over the topmost screen's buttons.</summary>
+    public KeyboardFocus Focus { get; } = new();
+
     internal void Add(Canvas canvas) => _canvases.Add(canvas);
 
     internal void Sweep() => _canvases.RemoveAll(static c => c.Destroyed);
@@ -46,6 +49,7 @@ public sealed class UiSystem
     internal void Draw(DrawList list)
     {
         _hits.Clear();
+        Focus.BeginLayout();
         SortCanvases();
         for (int i = 0; i < _canvases.Count; i++)
         {
@@ -55,16 +59,13 @@ public sealed class UiSystem
                 Visit(c, list);
             }
         }
+
+        Focus.EndLayout(list);
     }
 
     private void Visit(Canvas canvas, DrawList? list)
     {
-        GameHost host = GameHost.Current;
-        bool landscape = canvas.Adaptive && host.IsLandscape;
-        RectF vp = landscape ? host.Window : host.Column;
-        float refW = landscape ? Canvas.LandscapeWidth : Canvas.ReferenceWidth;
-        float refH = landscape ? Canvas.LandscapeHeight : Canvas.ReferenceHeight;
-        float scale = Math.Min(vp.Width / refW, vp.Height / refH);
+        (RectF vp, float scale, bool landscape) = canvas.Fit(GameHost.Current);
         if (scale <= 0)
         {
             return;
@@ -96,6 +97,13 @@ public sealed class UiSystem
         {
             alpha *= group.Alpha;
             blocks &= group.BlocksRaycasts;
+        }
+
+        FocusScope? outerScope = s.Scope;
+        if (s.List != null && o.GetComponent<FocusScope>() is { IsActiveAndEnabled: true } scope)
+        {
+            s.Scope = scope;
+            Focus.EnterScope(scope);
         }
 
         Frame frame = parent;
@@ -130,6 +138,11 @@ public sealed class UiSystem
                     _hits.Add(new Hit(g, e.ScreenRect, clip));
                 }
             }
+
+            if (blocks && s.List != null && o.GetComponent<UiButton>() is { IsActiveAndEnabled: true } button)
+            {
+                Focus.Button(button, e.ScreenRect, clip, s.Scope);
+            }
         }
 
         RectF childClip = clip;
@@ -155,6 +168,8 @@ public sealed class UiSystem
             ref DrawCommand c = ref s.List.Add(outer ? DrawKind.ClipBegin : DrawKind.ClipEnd);
             c.Dest = clip;
         }
+
+        s.Scope = outerScope;
     }
 
     private static Frame Place(ref VisitState s, UiElement e, Frame p)
@@ -264,5 +279,6 @@ public sealed class UiSystem
         public RectF Window;
         public Canvas Canvas;
         public float Scale;
+        public FocusScope? Scope;
     }
 }

@@ -30,7 +30,9 @@ public sealed partial class GameSceneBuilder
         UiKit.Icon("Trophy", el.Transform, UiKit.Center, new Vector2(0, 420), new Vector2(380, 380), _kit.Icon("trophy"));
         UiKit.Label(UiKit.Element("Title", el.Transform, UiKit.Center, new Vector2(0, 40), new Vector2(960, 260)), "MoreLevels", 104, Color.White);
         UiKit.Label(UiKit.Element("StayTuned", el.Transform, UiKit.Center, new Vector2(0, -170), new Vector2(900, 130)), "StayTuned", 68, new Color(1f, 0.86f, 0.4f));
-        UiKit.KeyButton("OkButton", el.Transform, UiKit.Center, new Vector2(0, -440), new Vector2(440, 180), _kit.Green, "Ok", 72, screen.Close);
+        FocusScope keys = el.SceneObject.AddComponent<FocusScope>();
+        keys.Main = UiKit.KeyButton("OkButton", el.Transform, UiKit.Center, new Vector2(0, -440), new Vector2(440, 180), _kit.Green, "Ok", 72, screen.Close);
+        keys.Back = screen.Close;
         DailyButton(el, screen.OnDaily);
         return screen;
     }
@@ -47,6 +49,9 @@ public sealed partial class GameSceneBuilder
         screen._worldName.ShadowOffset = new Vector2(0, 6);
         UiButton button = UiKit.KeyButton("ContinueButton", el.Transform, UiKit.Center, new Vector2(0, -640), new Vector2(500, 180), null, "Continue", 70, screen.OnContinue);
         screen._button = button.GetComponent<UiImage>()!;
+        FocusScope keys = el.SceneObject.AddComponent<FocusScope>();
+        keys.Main = button;
+        keys.Back = screen.OnContinue;
         screen._button.PreserveAspect = true;
         return screen;
     }

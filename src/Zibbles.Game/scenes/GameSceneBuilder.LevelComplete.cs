@@ -19,6 +19,11 @@ public sealed partial class GameSceneBuilder
         GameOverScreen screen = screenEl.SceneObject.AddComponent<GameOverScreen>();
         screen._bg = UiKit.Image(UiKit.Stretched("Bg", screenEl.Transform), UiKit.Dim);
 
+        // Enter, Space and Esc all go on as Continue does: the one way out that never loses the level's progress.
+        FocusScope keys = screenEl.SceneObject.AddComponent<FocusScope>();
+        keys.Confirm = screen.OnNext;
+        keys.Back = screen.OnNext;
+
         UiElement win = PanelAt(screenEl, "WinPanel", new Vector2(920, 1400), new Vector2(0, 20));
         screen._winPopup = win;
         Title(win, "LevelCompleted", 280);

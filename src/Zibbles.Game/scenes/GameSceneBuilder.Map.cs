@@ -26,6 +26,7 @@ public sealed partial class GameSceneBuilder
     {
         UiElement el = UiKit.Stretched("MapScreen", root);
         MapScreen screen = el.SceneObject.AddComponent<MapScreen>();
+        el.SceneObject.AddComponent<FocusScope>();
         UiKit.Image(el, MapSea);
 
         // Pivot at the bottom: the scroll view's origin, which the snap measures the current point from.

@@ -46,6 +46,9 @@ public sealed partial class GameSceneBuilder
     {
         UpdateScreen screen = Dialog<UpdateScreen>(root, "UpdateScreen", "", new Vector2(820, 760), out UiElement panel, s => s.OnOk);
         screen._popup = panel;
+
+        // A desktop prompt closes with Esc, as its close button does.
+        screen.GetComponent<FocusScope>()!.Back = screen.OnCloseClicked;
         UiKit.Icon("Gift", panel.Transform, UiKit.Center, new Vector2(0, 170), new Vector2(270, 270), _kit.Icon("gift"));
         UiKit.Icon("Coin", panel.Transform, UiKit.Center, new Vector2(-115, -40), new Vector2(130, 130), _kit.Icon("coin"));
         UiElement reward = UiKit.Element("Reward", panel.Transform, UiKit.Center, new Vector2(-35, -40), new Vector2(280, 150), UiKit.Left);
@@ -69,7 +72,7 @@ public sealed partial class GameSceneBuilder
         }
 
         CloseButton(panel, screen.OnCloseClicked);
-        UiKit.KeyButton("OkButton", panel.Transform, UiKit.Bottom, new Vector2(0, 80), new Vector2(380, 160), _kit.Green, "Ok", 66, ok?.Invoke(screen) ?? screen.OnCloseClicked);
+        screen.GetComponent<FocusScope>()!.Main = UiKit.KeyButton("OkButton", panel.Transform, UiKit.Bottom, new Vector2(0, 80), new Vector2(380, 160), _kit.Green, "Ok", 66, ok?.Invoke(screen) ?? screen.OnCloseClicked);
         return screen;
     }
 
@@ -80,6 +83,7 @@ public sealed partial class GameSceneBuilder
         el = UiKit.Stretched(name, root);
         T popup = el.SceneObject.AddComponent<T>();
         popup._bg = UiKit.Image(UiKit.Stretched("Bg", el.Transform), UiKit.Dim);
+        el.SceneObject.AddComponent<FocusScope>();
         return popup;
     }
 

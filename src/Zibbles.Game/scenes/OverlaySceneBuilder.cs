@@ -73,7 +73,7 @@ public sealed class OverlaySceneBuilder
         popup._message = UiKit.Text(message, Message, 54, Ink);
         popup._message.ShadowColor = null;
 
-        UiKit.Button("ConnectButton", panel.Transform, UiKit.Bottom, new Vector2(0, 90), new Vector2(560, 170),
+        popupEl.SceneObject.AddComponent<FocusScope>().Main = UiKit.Button("ConnectButton", panel.Transform, UiKit.Bottom, new Vector2(0, 90), new Vector2(560, 170),
             UiKit.TrySliced(assets, UiKit.GreenButtonArt, UiKit.ButtonBorder), Color.White, ButtonLabel, 74, popup.OnConnectClicked);
         return popup;
     }
