@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Zibbles.Engine;
 
 namespace Zibbles.App;
@@ -52,15 +53,7 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     {
         try
         {
-            byte[] json = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, object>
-            {
-                ["x"] = X,
-                ["y"] = Y,
-                ["width"] = Width,
-                ["height"] = Height,
-                ["fullscreen"] = Fullscreen,
-            });
-            AtomicFile.Replace(path, json);
+            AtomicFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(this, WindowPlacementJsonContext.Default.WindowPlacement));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -114,3 +107,7 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         Width is >= MinSide and <= MaxSide && Height is >= MinSide and <= MaxSide
         && Math.Abs(X) <= MaxSide && Math.Abs(Y) <= MaxSide;
 }
+
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(WindowPlacement))]
+internal sealed partial class WindowPlacementJsonContext : JsonSerializerContext;

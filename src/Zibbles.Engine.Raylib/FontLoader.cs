@@ -65,6 +65,39 @@ internal static unsafe class FontLoader
         };
     }
 
+    /// <summary>The engine's glyph table of a font as the atlas would hold it, with no window and no upload.</summary>
+    internal static Engine.Font ReadTable(string path, int atlasSize, int[] codepoints)
+    {
+        Rasterized glyphs = Rasterize(System.IO.Path.GetFullPath(path), atlasSize, codepoints)
+            ?? throw new IOException($"cannot load font: {path}");
+        try
+        {
+            var font = new Raylib_cs.Font { BaseSize = atlasSize, GlyphCount = glyphs.Count, Recs = glyphs.Recs, Glyphs = glyphs.Glyphs };
+            Engine.Font table = FontTable.Build(path, font);
+            return new Engine.Font(path, table.BaseSize, Advances(table, codepoints), table.FallbackAdvance, null);
+        }
+        finally
+        {
+            RL.UnloadImage(glyphs.Atlas);
+            RL.UnloadFontData(glyphs.Glyphs, glyphs.Count);
+            RL.MemFree(glyphs.Recs);
+        }
+    }
+
+    private static Dictionary<int, float> Advances(Engine.Font table, int[] codepoints)
+    {
+        var advances = new Dictionary<int, float>();
+        foreach (int cp in codepoints)
+        {
+            if (table.HasGlyph(cp))
+            {
+                advances[cp] = table.Advance(cp, table.BaseSize);
+            }
+        }
+
+        return advances;
+    }
+
     private static Rasterized? Rasterize(string full, int size, int[] codepoints)
     {
         if (!File.Exists(full))

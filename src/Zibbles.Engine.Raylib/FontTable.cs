@@ -29,6 +29,26 @@ internal static class FontTable
             }
         }
 
+        AddMissingSpaces(atlas, advances);
         return new Engine.Font(key, atlas.BaseSize, advances, fallback, new FontHandle(atlas));
+    }
+
+    /// <summary>A space the face lacks (the French narrow one, say) is drawn as nothing, at a share of the face's space.</summary>
+    private static unsafe void AddMissingSpaces(Raylib_cs.Font atlas, Dictionary<int, float> advances)
+    {
+        if (!advances.TryGetValue(' ', out float space))
+        {
+            return;
+        }
+
+        for (int i = 0; i < atlas.GlyphCount; i++)
+        {
+            int cp = atlas.Glyphs[i].Value;
+            float share = FontGlyphs.SpaceShare(cp);
+            if (share > 0 && !advances.ContainsKey(cp))
+            {
+                advances[cp] = space * share;
+            }
+        }
     }
 }

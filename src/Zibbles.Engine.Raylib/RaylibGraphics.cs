@@ -388,7 +388,7 @@ public sealed partial class RaylibGraphics : IGraphicsBackend, IDisposable
                 i++;
             }
 
-            if (cp != ' ' && cp != '\t')
+            if (cp != ' ' && cp != '\t' && FontGlyphs.SpaceShare(cp) == 0)
             {
                 // Whole pixels keep small bilinear glyphs sharp; x itself keeps the exact advances.
                 RL.DrawTextCodepoint(atlas.Font, cp, new Vector2(MathF.Round(x), y), size, tint);

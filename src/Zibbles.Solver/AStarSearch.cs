@@ -167,7 +167,7 @@ internal sealed class AStarSearch
     private static int RunsThatMustMove(Span<int> runType, Span<int> runSize, int type, int keep)
     {
         int total = 0;
-        Span<int> largest = stackalloc int[LevelSolver.MaxTubes];
+        Span<int> largest = stackalloc int[BoardRules.MaxTubes];
         int kept = Math.Min(keep, largest.Length);
         for (int t = 0; t < runType.Length; t++)
         {

@@ -89,10 +89,10 @@ public sealed class DailyPuzzle
 
     private static string[] Deal(SplitMix random)
     {
-        var balls = new char[Types * LevelSolver.Capacity];
+        var balls = new char[Types * BoardRules.Capacity];
         for (int i = 0; i < balls.Length; i++)
         {
-            balls[i] = (char)('0' + (i / LevelSolver.Capacity));
+            balls[i] = (char)('0' + (i / BoardRules.Capacity));
         }
 
         for (int i = balls.Length - 1; i > 0; i--)
@@ -104,7 +104,7 @@ public sealed class DailyPuzzle
         var tubes = new string[Types + EmptyTubes];
         for (int t = 0; t < tubes.Length; t++)
         {
-            tubes[t] = t < Types ? new string(balls, t * LevelSolver.Capacity, LevelSolver.Capacity) : "";
+            tubes[t] = t < Types ? new string(balls, t * BoardRules.Capacity, BoardRules.Capacity) : "";
         }
 
         return tubes;
@@ -114,7 +114,7 @@ public sealed class DailyPuzzle
     {
         foreach (string tube in tubes)
         {
-            if (tube.Length == LevelSolver.Capacity && tube.AsSpan().Count(tube[0]) == LevelSolver.Capacity)
+            if (BoardRules.IsComplete(tube.AsSpan()))
             {
                 return true;
             }

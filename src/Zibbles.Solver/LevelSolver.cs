@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Zibbles.Solver;
 
 /// <summary>
@@ -10,9 +8,6 @@ namespace Zibbles.Solver;
 /// </summary>
 public sealed class LevelSolver
 {
-    public const int Capacity = 4;
-    public const int MaxTubes = 16;
-
     private static readonly int[] FallbackWeights = [2, 4, 10];
 
     private readonly int _optimalBudget;
@@ -54,58 +49,18 @@ public sealed class LevelSolver
         return new SolveResult(null, explored, proven: false);
     }
 
-    /// <summary>Plays moves on tube strings under the game's rule; throws on an illegal move.</summary>
-    public static string[] Apply(IReadOnlyList<string> tubes, IEnumerable<(int From, int To)> moves)
-    {
-        ArgumentNullException.ThrowIfNull(tubes);
-        ArgumentNullException.ThrowIfNull(moves);
-        string[] board = [.. tubes];
-        foreach ((int from, int to) in moves)
-        {
-            if (from == to || board[from].Length == 0 || board[to].Length >= Capacity)
-            {
-                throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture,
-                    $"illegal move {from} -> {to}"));
-            }
-
-            board[to] += board[from][^1];
-            board[from] = board[from][..^1];
-        }
-
-        return board;
-    }
-
-    public static bool IsSolved(IReadOnlyList<string> tubes)
-    {
-        ArgumentNullException.ThrowIfNull(tubes);
-        foreach (string tube in tubes)
-        {
-            bool done = tube.Length == 0 || (tube.Length >= Capacity && tube.All(c => c == tube[0]));
-            if (!done)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
     private static int[] Encode(IReadOnlyList<string> tubes)
     {
-        if (tubes.Count > MaxTubes)
+        if (!BoardRules.IsPlayable(tubes))
         {
-            throw new ArgumentException("at most " + MaxTubes + " tubes", nameof(tubes));
+            throw new ArgumentException("not a board: '" + string.Join(",", tubes) + "' (1 to " + BoardRules.MaxTubes
+                + " tubes of up to " + BoardRules.Capacity + " digits, each type in whole tubes)", nameof(tubes));
         }
 
         var codes = new int[tubes.Count];
         for (int t = 0; t < tubes.Count; t++)
         {
             string tube = tubes[t];
-            if (tube.Length > Capacity || tube.Any(c => !char.IsAsciiDigit(c)))
-            {
-                throw new ArgumentException("tube '" + tube + "' is not up to " + Capacity + " digits", nameof(tubes));
-            }
-
             for (int i = 0; i < tube.Length; i++)
             {
                 codes[t] += (tube[i] - '0' + 1) * TubeCode.Pow[i];
@@ -117,7 +72,7 @@ public sealed class LevelSolver
 
     private static int[] CountFullTubesPerType(IReadOnlyList<string> tubes)
     {
-        var counts = new int[10];
+        var counts = new int[BoardRules.BallTypes];
         foreach (string tube in tubes)
         {
             foreach (char c in tube)
@@ -128,7 +83,7 @@ public sealed class LevelSolver
 
         for (int t = 0; t < counts.Length; t++)
         {
-            counts[t] /= Capacity;
+            counts[t] /= BoardRules.Capacity;
         }
 
         return counts;

@@ -3,18 +3,19 @@ namespace Zibbles.Solver;
 /// <summary>A tube as a base-11 number: digit i is the type + 1 of ball i from the bottom, 0 above the top ball.</summary>
 internal static class TubeCode
 {
-    public static readonly int[] Pow = [1, 11, 121, 1331, 14641];
+    public static readonly int[] Pow = Powers();
 
-    private const int FullOfOne = 1 + 11 + 121 + 1331;
+    /// <summary>The code of a tube full of type 0: a tube full of type k is k + 1 times it.</summary>
+    private static readonly int FullOfOne = (Pow[BoardRules.Capacity] - 1) / 10;
 
-    /// <summary>Every code a tube of capacity 4 can have.</summary>
-    public const int Codes = 14641;
+    /// <summary>Every code a full tube can have.</summary>
+    public static readonly int Codes = Pow[BoardRules.Capacity];
 
     /// <summary>Per code: the ball count, the bottom ball's type + 1, and how many balls from the bottom share it,
     /// a byte each; the search reads them for every board it meets.</summary>
     private static readonly int[] Shape = BuildShapes();
 
-    public static int Length(int code) => code == 0 ? 0 : code < 11 ? 1 : code < 121 ? 2 : code < 1331 ? 3 : 4;
+    public static int Length(int code) => Shape[code] & 0xFF;
 
     /// <summary>The type of the bottom ball, or -1 for an empty tube.</summary>
     public static int BottomType(int code) => ((Shape[code] >> 8) & 0xFF) - 1;
@@ -25,18 +26,36 @@ internal static class TubeCode
     /// <summary>The type of ball i from the bottom.</summary>
     public static int Ball(int code, int i) => (code / Pow[i] % 11) - 1;
 
-    /// <summary>Empty, or full of one type (capacity 4).</summary>
+    /// <summary>Empty, or full of one type: the codes that are multiples of a full tube of type 0.</summary>
     public static bool IsDone(int code) => code % FullOfOne == 0;
 
     public static bool CanMove(int[] board, int from, int to) =>
-        from != to && board[from] != 0 && Length(board[to]) < LevelSolver.Capacity;
+        BoardRules.IsMove(from, to, Length(board[from]), Length(board[to]));
+
+    /// <summary>Powers of 11 up to a full tube's; a board key packs each tube in 16 bits, which caps the capacity at 4.</summary>
+    private static int[] Powers()
+    {
+        var pow = new int[BoardRules.Capacity + 1];
+        pow[0] = 1;
+        for (int i = 1; i < pow.Length; i++)
+        {
+            pow[i] = pow[i - 1] * 11;
+        }
+
+        return pow[^1] <= 1 << 16 ? pow : throw new InvalidOperationException("a tube code must fit the board key's 16 bits");
+    }
 
     private static int[] BuildShapes()
     {
         var shapes = new int[Codes];
         for (int code = 0; code < Codes; code++)
         {
-            int length = Length(code);
+            int length = 0;
+            while (length < BoardRules.Capacity && code >= Pow[length])
+            {
+                length++;
+            }
+
             int run = 0;
             int bottom = length == 0 ? -1 : Ball(code, 0);
             while (run < length && Ball(code, run) == bottom)

@@ -1,5 +1,6 @@
 using Xunit;
 using Zibbles.EndToEnd.Tests.Support;
+using Zibbles.Game.Testing;
 using Zibbles.Sdk;
 using Zibbles.Sdk.Util;
 using Zibbles.Testing;
@@ -10,7 +11,7 @@ namespace Zibbles.EndToEnd.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class ConnectedModeTests(DisplayServer display) : IDisposable
 {
-    private const string Coins = "Globalcoins";
+    private static readonly string Coins = SavedProgress.Key("coins");
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(90);
 
     private readonly string _dir = Directory.CreateTempSubdirectory("zibbles-e2e-connected-").FullName;

@@ -1,5 +1,6 @@
 using Xunit;
 using Zibbles.EndToEnd.Tests.Support;
+using Zibbles.Game.Testing;
 using Zibbles.Scenes;
 using Zibbles.Sdk.Util;
 using Zibbles.Testing;
@@ -56,7 +57,7 @@ public sealed class ConnectedPlayThroughTests(DisplayServer display) : IDisposab
 
         OrvanePlayerPrefs? cloud = await service.SavedStoreAsync(_player);
         Assert.NotNull(cloud);
-        Assert.Equal((1, levels.TutorialReward), (cloud.GetInt(SavedKeys.CurrLevel, -1), cloud.GetInt(SavedKeys.Coins, -1)));
+        Assert.Equal((1, levels.TutorialReward), (cloud.GetInt(SavedProgress.Key("curr_level"), -1), cloud.GetInt(SavedProgress.Key("coins"), -1)));
         Assert.False(File.Exists(Path.Combine(first, BootSceneBuilder.LocalStoreFile)), "a connected game kept its progress in the local store");
 
         string fresh = Path.Combine(_dir.Path, "fresh");
@@ -76,7 +77,7 @@ public sealed class ConnectedPlayThroughTests(DisplayServer display) : IDisposab
 
         cloud = await service.SavedStoreAsync(_player);
         Assert.NotNull(cloud);
-        Assert.Equal((1, levels.TutorialReward + levels.SecondReward), (cloud.GetInt(SavedKeys.CurrLevel, -1), cloud.GetInt(SavedKeys.Coins, -1)));
+        Assert.Equal((1, levels.TutorialReward + levels.SecondReward), (cloud.GetInt(SavedProgress.Key("curr_level"), -1), cloud.GetInt(SavedProgress.Key("coins"), -1)));
     }
 
     private AppProcess Start(PlatformServer service, string data) =>

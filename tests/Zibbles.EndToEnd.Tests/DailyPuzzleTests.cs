@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Xunit;
 using Zibbles.EndToEnd.Tests.Support;
+using Zibbles.Game.Testing;
 using Zibbles.Solver;
 using Zibbles.Testing;
 
@@ -22,7 +23,7 @@ public sealed class DailyPuzzleTests(DisplayServer display)
         XDoTool.Require();
         using var dir = new TempFolder("zibbles-e2e-daily-");
         string data = dir.File("data");
-        GameCanvas.Save(data, ("curr_level", 99), ("max_level", 99), ("curr_world", 3), ("guide_map_completed", 1), ("hint_guide_completed", 1));
+        SavedProgress.Seed(data, ("curr_level", 99), ("max_level", 99), ("curr_world", 3), ("guide_map_completed", 1), ("hint_guide_completed", 1));
         DailyPuzzle puzzle = DailyPuzzle.For(DateOnly.ParseExact(Date, "yyyy-MM-dd", CultureInfo.InvariantCulture));
 
         using (var app = AppProcess.Start(x, "--dev", "--date", Date, "--quit-after", "120", "--data-dir", data))
@@ -36,7 +37,7 @@ public sealed class DailyPuzzleTests(DisplayServer display)
             Thread.Sleep(3500);
             GameCanvas.Click(x, w, 540, 1445);
             Thread.Sleep(2500);
-            int coinsBefore = GameCanvas.Saved(data, "coins");
+            int coinsBefore = SavedProgress.ReadInt(data, "coins");
             GameCanvas.Click(x, w, 540, 1620);
             Assert.True(app.WaitForStdErr(e => Count(e, TubesTrace) >= 2, TimeSpan.FromSeconds(20)), app.Transcript);
             Thread.Sleep(1500);
@@ -52,7 +53,7 @@ public sealed class DailyPuzzleTests(DisplayServer display)
             }
 
             Thread.Sleep(3500);
-            Assert.Equal(coinsBefore + 150, GameCanvas.Saved(data, "coins"));
+            Assert.Equal(coinsBefore + 150, SavedProgress.ReadInt(data, "coins"));
             app.Terminate();
             Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
         }
@@ -62,7 +63,7 @@ public sealed class DailyPuzzleTests(DisplayServer display)
         Assert.Equal(Date, day.GetProperty("date").GetString());
         Assert.Equal(puzzle.Best, day.GetProperty("moves").GetInt32());
         Assert.Equal(3, day.GetProperty("stars").GetInt32());
-        Assert.Equal(98, GameCanvas.Saved(data, "curr_level"));
+        Assert.Equal(98, SavedProgress.ReadInt(data, "curr_level"));
     }
 
     private static int Count(string text, string part)

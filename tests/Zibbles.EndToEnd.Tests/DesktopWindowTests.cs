@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Xunit;
-using Zibbles.Engine;
 using Zibbles.EndToEnd.Tests.Support;
+using Zibbles.Game.Testing;
 using Zibbles.Testing;
 
 namespace Zibbles.EndToEnd.Tests;
@@ -90,15 +90,12 @@ public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
                 Thread.Sleep(700);
             }
 
-            Assert.True(WaitFor(() => SavedInt("Globalcoins") == 50), $"no reward saved\n{app.Transcript}");
+            Assert.True(WaitFor(() => SavedProgress.ReadInt(Data, "coins") == 50), $"no reward saved\n{app.Transcript}");
             Quit(app);
         }
 
         // The second level: 0001 | 1110 | (empty).
-        var prefs = new FileSettingsStore(Path.Combine(Data, "prefs.dat"));
-        prefs.SetInt("Globalcurr_level", 1);
-        prefs.SetInt("Globalguide_map_completed", 1);
-        prefs.Save();
+        SavedProgress.Seed(Data, ("curr_level", 1), ("guide_map_completed", 1));
         using (var app = Start(x))
         {
             WindowGeometry w = app.WaitForWindow(x);
@@ -121,7 +118,7 @@ public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
             Quit(app);
         }
 
-        Assert.Equal(50, SavedInt("Globalcoins"));
+        Assert.Equal(50, SavedProgress.ReadInt(Data, "coins"));
     }
 
     [Fact]
@@ -287,17 +284,5 @@ public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
         JsonElement r = doc.RootElement;
         return (r.GetProperty("x").GetInt32(), r.GetProperty("y").GetInt32(), r.GetProperty("width").GetInt32(),
             r.GetProperty("height").GetInt32(), r.GetProperty("fullscreen").GetBoolean());
-    }
-
-    private int SavedInt(string key)
-    {
-        string path = Path.Combine(Data, "prefs.dat");
-        if (!File.Exists(path))
-        {
-            return -1;
-        }
-
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
-        return doc.RootElement.GetProperty("ints").TryGetProperty(key, out JsonElement v) ? v.GetInt32() : -1;
     }
 }

@@ -1,5 +1,6 @@
 using Xunit;
 using Zibbles.EndToEnd.Tests.Support;
+using Zibbles.Game.Testing;
 using Zibbles.Testing;
 
 namespace Zibbles.EndToEnd.Tests;
@@ -17,7 +18,7 @@ public sealed class MapFlowTests(DisplayServer display)
         XDoTool.Require();
         using var dir = new TempFolder("zibbles-e2e-map-");
         string data = dir.File("data");
-        GameCanvas.Save(data, ("guide_map_completed", 1), ("curr_level", 6), ("max_level", 6));
+        SavedProgress.Seed(data, ("guide_map_completed", 1), ("curr_level", 6), ("max_level", 6));
 
         using (AppProcess app = GameCanvas.StartReady(x, data, out WindowGeometry w))
         {
@@ -32,7 +33,7 @@ public sealed class MapFlowTests(DisplayServer display)
             Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
         }
 
-        Assert.Equal(3, GameCanvas.Saved(data, "curr_level"));
-        Assert.Equal(6, GameCanvas.Saved(data, "max_level"));
+        Assert.Equal(3, SavedProgress.ReadInt(data, "curr_level"));
+        Assert.Equal(6, SavedProgress.ReadInt(data, "max_level"));
     }
 }

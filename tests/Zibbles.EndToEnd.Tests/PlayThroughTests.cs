@@ -1,8 +1,7 @@
 using Xunit;
 using Zibbles.EndToEnd.Tests.Support;
 using Zibbles.Core;
-using Zibbles.Engine;
-using Zibbles.Scenes;
+using Zibbles.Game.Testing;
 using Zibbles.Testing;
 
 namespace Zibbles.EndToEnd.Tests;
@@ -92,10 +91,10 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
             Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
         }
 
-        FileSettingsStore saved = Saved();
-        Assert.Equal((1, levels.TutorialReward), (saved.GetInt(SavedKeys.CurrLevel, -1), saved.GetInt(SavedKeys.Coins, -1)));
-        string skinsAtFirst = saved.GetString(SavedKeys.Skins, "");
-        Assert.Equal((!levels.Settings.MusicAtFirst, !levels.Settings.SoundAtFirst), (saved.GetInt(SavedKeys.Music, -1) == 1, saved.GetInt(SavedKeys.Sound, -1) == 1));
+        SavedProgress saved = Saved();
+        Assert.Equal((1, levels.TutorialReward), (saved.GetInt("curr_level"), saved.GetInt("coins")));
+        string skinsAtFirst = saved.GetText("skins_state");
+        Assert.Equal((!levels.Settings.MusicAtFirst, !levels.Settings.SoundAtFirst), (saved.GetInt("music") == 1, saved.GetInt("sound") == 1));
 
         using (AppProcess again = Start())
         {
@@ -140,8 +139,8 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
 
         saved = Saved();
         int coins = levels.TutorialReward + levels.SecondReward + (shop.RewardPresses * Consts.ShopRvReward) - shop.Price;
-        string skins = saved.GetString(SavedKeys.Skins, "");
-        Assert.Equal((2, coins), (saved.GetInt(SavedKeys.CurrLevel, -1), saved.GetInt(SavedKeys.Coins, -1)));
+        string skins = saved.GetText("skins_state");
+        Assert.Equal((2, coins), (saved.GetInt("curr_level"), saved.GetInt("coins")));
         Assert.True(skins != skinsAtFirst, "the bought skin is not in the saved progress");
 
         using (AppProcess third = Start())
@@ -173,8 +172,8 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
 
         // The hint may happen to solve the board, which pays the level's reward (the level itself moves on with Next).
         saved = Saved();
-        int endCoins = saved.GetInt(SavedKeys.Coins, -1);
-        Assert.Equal((2, skins, 1), (saved.GetInt(SavedKeys.CurrLevel, -1), saved.GetString(SavedKeys.Skins, ""), saved.GetInt(SavedKeys.HintGuide, -1)));
+        int endCoins = saved.GetInt("coins");
+        Assert.Equal((2, skins, 1), (saved.GetInt("curr_level"), saved.GetText("skins_state"), saved.GetInt("hint_guide_completed")));
         Assert.True(endCoins == coins || endCoins == coins + shop.LevelReward, $"{endCoins} coins after the restart, {coins} before");
     }
 
@@ -210,11 +209,11 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
     private AppProcess Start() =>
         AppProcess.Start(display.Require(), "--dev", "--size", $"{Width}x{Height}", "--data-dir", Data, "--quit-after", "120");
 
-    private FileSettingsStore Saved()
+    private SavedProgress Saved()
     {
-        string file = Path.Combine(Data, BootSceneBuilder.LocalStoreFile);
+        string file = SavedProgress.FileIn(Data);
         Assert.True(File.Exists(file), $"no saved progress at {file}");
-        return new FileSettingsStore(file);
+        return SavedProgress.In(Data);
     }
 
     public void Dispose() => _dir.Dispose();

@@ -1,5 +1,6 @@
 using Xunit;
 using Zibbles.EndToEnd.Tests.Support;
+using Zibbles.Game.Testing;
 
 namespace Zibbles.EndToEnd.Tests;
 
@@ -16,7 +17,7 @@ public sealed class ScreenFlowTests(DisplayServer display) : IDisposable
         string x = display.Require();
         XDoTool.Require();
         string data = Path.Combine(_dir, "data");
-        GameCanvas.Save(data, ("guide_map_completed", 1), ("music", 1), ("sound", 1));
+        SavedProgress.Seed(data, ("guide_map_completed", 1), ("music", 1), ("sound", 1));
 
         using (AppProcess app = GameCanvas.StartReady(x, data, out WindowGeometry w))
         {
@@ -53,7 +54,7 @@ public sealed class ScreenFlowTests(DisplayServer display) : IDisposable
     private static void Click(string x, WindowGeometry w, int canvasX, int canvasY) => GameCanvas.Click(x, w, canvasX, canvasY);
 
     private static (int Level, int Music, int Sound) Saved(string data) =>
-        (GameCanvas.Saved(data, "curr_level"), GameCanvas.Saved(data, "music"), GameCanvas.Saved(data, "sound"));
+        (SavedProgress.ReadInt(data, "curr_level"), SavedProgress.ReadInt(data, "music"), SavedProgress.ReadInt(data, "sound"));
 
     public void Dispose()
     {

@@ -5,6 +5,7 @@ using Microsoft.Extensions.DependencyInjection.Extensions;
 using Npgsql;
 using Xunit;
 using Zibbles.Platform.Storage;
+using Zibbles.Testing;
 
 namespace Zibbles.Platform.Tests;
 

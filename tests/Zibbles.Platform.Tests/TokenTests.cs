@@ -1,6 +1,7 @@
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Xunit;
+using Zibbles.Testing;
 
 namespace Zibbles.Platform.Tests;
 

@@ -53,9 +53,9 @@ public class DailyPuzzleTests
 
             Assert.Equal(DailyPuzzle.Types + DailyPuzzle.EmptyTubes, puzzle.Tubes.Count);
             Assert.All(Enumerable.Range(0, DailyPuzzle.Types), t =>
-                Assert.Equal(LevelSolver.Capacity, puzzle.Tubes.Sum(tube => tube.Count(c => c == '0' + t))));
+                Assert.Equal(BoardRules.Capacity, puzzle.Tubes.Sum(tube => tube.Count(c => c == '0' + t))));
             Assert.InRange(puzzle.Best, DailyPuzzle.MinMoves, 60);
-            Assert.True(LevelSolver.IsSolved(LevelSolver.Apply(puzzle.Tubes, puzzle.Solution)), "date " + puzzle.Date);
+            Assert.True(BoardRules.IsSolved(BoardRules.Apply(puzzle.Tubes, puzzle.Solution)), "date " + puzzle.Date);
             Assert.True(seen.Add(string.Join(",", puzzle.Tubes)), "date " + puzzle.Date + " repeats an earlier board");
         }
     }

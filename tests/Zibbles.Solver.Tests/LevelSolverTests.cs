@@ -15,7 +15,7 @@ public class LevelSolverTests
 
         Assert.True(result.Proven);
         Assert.Equal(moves, result.Moves?.Count);
-        Assert.True(LevelSolver.IsSolved(LevelSolver.Apply(tubes, result.Moves!)));
+        Assert.True(BoardRules.IsSolved(BoardRules.Apply(tubes, result.Moves!)));
     }
 
     [Fact]
@@ -51,15 +51,8 @@ public class LevelSolverTests
         SolveResult result = new LevelSolver(optimalBudget: 50, fallbackBudget: 1_000_000).Solve(tubes);
 
         Assert.False(result.Proven);
-        Assert.True(LevelSolver.IsSolved(LevelSolver.Apply(tubes, result.Moves!)));
+        Assert.True(BoardRules.IsSolved(BoardRules.Apply(tubes, result.Moves!)));
     }
-
-    [Theory]
-    [InlineData(new[] { "0", "" }, 0, 0)]
-    [InlineData(new[] { "", "0" }, 0, 1)]
-    [InlineData(new[] { "0", "1111" }, 0, 1)]
-    public void ApplyRefusesIllegalMoves(string[] tubes, int from, int to) =>
-        Assert.Throws<InvalidOperationException>(() => LevelSolver.Apply(tubes, [(from, to)]));
 
     private static string[] Deal(SplitMix random, int types, int empties)
     {
@@ -84,7 +77,7 @@ public class LevelSolverTests
             var next = new List<string[]>();
             foreach (string[] board in frontier)
             {
-                if (LevelSolver.IsSolved(board))
+                if (BoardRules.IsSolved(board))
                 {
                     return depth;
                 }
@@ -95,7 +88,7 @@ public class LevelSolverTests
                     {
                         if (from != to && board[from].Length > 0 && board[to].Length < 4)
                         {
-                            string[] child = LevelSolver.Apply(board, [(from, to)]);
+                            string[] child = BoardRules.Apply(board, [(from, to)]);
                             if (seen.Add(Key(child)))
                             {
                                 next.Add(child);

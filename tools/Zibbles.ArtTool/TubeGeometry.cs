@@ -1,3 +1,5 @@
+using Zibbles.Solver;
+
 namespace Zibbles.ArtTool;
 
 /// <summary>Where the balls sit in tube.png, in pixels from the picture's top; the layout aligns balls by these.</summary>
@@ -5,7 +7,8 @@ public static class TubeGeometry
 {
     public const int Width = 160;
     public const int Height = 550;
-    public const int Capacity = 4;
+    /// <summary>The picture holds as many slots as a tube holds balls.</summary>
+    public const int Capacity = BoardRules.Capacity;
     public const int Pitch = 132;
     public const int BottomSlotY = 473;
     public const int BallDiameter = 120;

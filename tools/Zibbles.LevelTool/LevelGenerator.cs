@@ -91,10 +91,10 @@ public sealed class LevelGenerator
     /// <summary>Every ball of every type shuffled into full tubes, then the empty tubes.</summary>
     private string[] Deal(int types)
     {
-        var balls = new char[types * LevelSolver.Capacity];
+        var balls = new char[types * BoardRules.Capacity];
         for (int i = 0; i < balls.Length; i++)
         {
-            balls[i] = (char)('0' + (i / LevelSolver.Capacity));
+            balls[i] = (char)('0' + (i / BoardRules.Capacity));
         }
 
         for (int i = balls.Length - 1; i > 0; i--)
@@ -106,7 +106,7 @@ public sealed class LevelGenerator
         var tubes = new string[types + EmptyTubes];
         for (int t = 0; t < tubes.Length; t++)
         {
-            tubes[t] = t < types ? new string(balls, t * LevelSolver.Capacity, LevelSolver.Capacity) : "";
+            tubes[t] = t < types ? new string(balls, t * BoardRules.Capacity, BoardRules.Capacity) : "";
         }
 
         return tubes;
@@ -118,7 +118,7 @@ public sealed class LevelGenerator
         var tubes = new List<char>[types + EmptyTubes];
         for (int t = 0; t < tubes.Length; t++)
         {
-            tubes[t] = t < types ? [.. new string((char)('0' + t), LevelSolver.Capacity)] : [];
+            tubes[t] = t < types ? [.. new string((char)('0' + t), BoardRules.Capacity)] : [];
         }
 
         (int From, int To) last = (-1, -1);
@@ -142,7 +142,7 @@ public sealed class LevelGenerator
         {
             for (int to = 0; to < tubes.Length; to++)
             {
-                if (from == to || tubes[from].Count == 0 || tubes[to].Count >= LevelSolver.Capacity)
+                if (!BoardRules.IsMove(from, to, tubes[from].Count, tubes[to].Count))
                 {
                     continue;
                 }
@@ -162,7 +162,7 @@ public sealed class LevelGenerator
     {
         foreach (string tube in tubes)
         {
-            if (tube.Length == LevelSolver.Capacity && tube.All(c => c == tube[0]))
+            if (BoardRules.IsComplete(tube.AsSpan()))
             {
                 return false;
             }

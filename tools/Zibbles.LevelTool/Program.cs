@@ -4,7 +4,7 @@ using Zibbles.Engine;
 
 namespace Zibbles.LevelTool;
 
-/// <summary>verify: checks the content and proves every level solvable. generate: writes a fresh levels.json.</summary>
+/// <summary>verify: checks the content and proves every level solvable. generate: writes a fresh levels.json. par, code, solve: see the usage.</summary>
 public static class Program
 {
     private const string Usage = """
@@ -21,6 +21,13 @@ public static class Program
           Zibbles.LevelTool wide-layouts [--content DIR]
               writes the landscape window's layouts (every board in one row across a 16:9 view) into layouts.json
               in DIR beside the portrait ones, then verifies the content
+          Zibbles.LevelTool code LEVEL [--content DIR]
+          Zibbles.LevelTool code --date YYYY-MM-DD
+              prints the board code of level LEVEL (1 to 100, as the player counts, in the authored tube order)
+              or of that date's daily puzzle
+          Zibbles.LevelTool solve CODE [--content DIR]
+              prints the board's proven fewest moves and one shortest win as tube pairs counted from 1 (3>1 is
+              tube 3 onto tube 1); a code the game would refuse exits 1 with the game's message
         """;
 
     public static int Main(string[] args)
@@ -34,6 +41,8 @@ public static class Program
                 "generate" => Generate(Options.Parse(args[1..], "--seed", "--out", "--content")),
                 "par" => Par(Options.Parse(args[1..], "--content", "--budget")),
                 "wide-layouts" => WideLayouts(Options.Parse(args[1..], "--content")),
+                "code" => CodeCommands.Code(args[1..], ResolveContent, Console.Out),
+                "solve" => CodeCommands.Solve(args[1..], ResolveContent, Console.Out, Console.Error),
                 "help" or "--help" or "-h" => Help(),
                 _ => Fail("unknown command '" + args[0] + "'"),
             };

@@ -83,7 +83,7 @@ public sealed class Verifier
                     ? ": cannot be solved (every reachable board was searched)"
                     : ": no solution found within the solver's budget (" + level.Solution.StatesExplored + " boards explored)"));
             }
-            else if (!LevelSolver.IsSolved(LevelSolver.Apply(levels[i].Tubes, moves)))
+            else if (!BoardRules.IsSolved(BoardRules.Apply(levels[i].Tubes, moves)))
             {
                 report.Errors.Add(label + ": the solver's solution does not solve it (a solver fault)");
             }
@@ -100,32 +100,8 @@ public sealed class Verifier
 
         string[] tubes = level.Tubes ?? [];
         int types = tubes.Where(static t => t is not null).SelectMany(static t => t).Distinct().Count();
-        SolveResult? solution = Playable(tubes) ? _solver.Solve(tubes) : null;
+        SolveResult? solution = BoardRules.IsPlayable(tubes) ? _solver.Solve(tubes) : null;
         return new LevelReport(index, level.Id, tubes.Length, types, level.Reward, solution);
-    }
-
-    private static bool Playable(string[] tubes)
-    {
-        if (tubes.Length == 0 || tubes.Length > LevelSolver.MaxTubes)
-        {
-            return false;
-        }
-
-        var counts = new int[10];
-        foreach (string? tube in tubes)
-        {
-            if (tube is null || tube.Length > LevelSolver.Capacity || !tube.All(char.IsAsciiDigit))
-            {
-                return false;
-            }
-
-            foreach (char c in tube)
-            {
-                counts[c - '0']++;
-            }
-        }
-
-        return counts.All(static c => c % LevelSolver.Capacity == 0);
     }
 
     /// <summary>Art arrives from its own tool; a missing picture is worth a warning, not a failed check.</summary>

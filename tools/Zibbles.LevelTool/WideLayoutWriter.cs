@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
 using Zibbles.Core;
+using Zibbles.Solver;
 
 namespace Zibbles.LevelTool;
 
@@ -73,7 +74,7 @@ public static class WideLayoutWriter
         // Midway between the HUD and the button row, with the tube's foot below and the lifted ball above counted in.
         float top = size - (2 * size * ContentValidator.WideHudShare);
         float bottom = -size + (2 * size * ContentValidator.WidePanelShare);
-        float reach = (Tube.DefaultBallSize * ContentValidator.TubeCapacity) + ContentValidator.LiftedBallTop;
+        float reach = (Tube.DefaultBallSize * BoardRules.Capacity) + ContentValidator.LiftedBallTop;
         float y = MathF.Round((((bottom + ContentValidator.TubeFoot) + (top - reach)) / 2) * 100) / 100;
 
         var tubes = new TubePlacement[n];

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
 
 namespace Zibbles.Engine;
 
@@ -9,7 +8,6 @@ namespace Zibbles.Engine;
 /// </summary>
 public abstract class Component
 {
-    private static readonly ConcurrentDictionary<Type, bool> UpdateOverridden = new();
     private bool _enabled = true;
 
     public SceneObject SceneObject { get; internal set; } = null!;
@@ -26,7 +24,8 @@ public abstract class Component
 
     internal bool Destroyed { get; set; }
 
-    internal bool HasUpdate { get; private set; }
+    /// <summary>Until the first Update shows otherwise: only the base Update clears it.</summary>
+    internal bool HasUpdate { get; private set; } = true;
 
     internal int RegistryIndex { get; set; } = -1;
 
@@ -50,12 +49,7 @@ public abstract class Component
 
     protected static GameHost Host => GameHost.Current;
 
-    internal void BindTo(SceneObject owner)
-    {
-        SceneObject = owner;
-        HasUpdate = UpdateOverridden.GetOrAdd(GetType(), static t =>
-            t.GetMethod(nameof(Update), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)!.DeclaringType != typeof(Component));
-    }
+    internal void BindTo(SceneObject owner) => SceneObject = owner;
 
     protected internal virtual void Awake()
     {
@@ -69,9 +63,11 @@ public abstract class Component
     {
     }
 
-    protected internal virtual void Update()
-    {
-    }
+    /// <summary>
+    /// Every frame while active. The engine alone calls it (an override never calls the base, which is banned): this
+    /// empty base body running means the type has no Update of its own, so the host stops calling it.
+    /// </summary>
+    protected internal virtual void Update() => HasUpdate = false;
 
     protected internal virtual void OnDisable()
     {

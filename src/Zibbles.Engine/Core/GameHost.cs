@@ -262,7 +262,9 @@ public sealed partial class GameHost : IDisposable
 
                 if (c.HasUpdate)
                 {
+#pragma warning disable RS0030 // The one caller of Update.
                     c.Update();
+#pragma warning restore RS0030
                 }
             }
             catch (Exception e)

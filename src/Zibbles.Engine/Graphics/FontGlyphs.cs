@@ -6,7 +6,21 @@ namespace Zibbles.Engine;
 /// </summary>
 public static class FontGlyphs
 {
+    /// <summary>The narrow no-break space that French (and Belgian, Swiss) French group thousands with.</summary>
+    public const int NarrowSpace = 0x202F;
+
     public static readonly int[] Codepoints = Build();
+
+    /// <summary>
+    /// How wide a space the face may lack is drawn, as a share of its ordinary space; 0 for a codepoint that is not
+    /// such a space. Such a space is drawn as nothing at that advance.
+    /// </summary>
+    public static float SpaceShare(int codepoint) => codepoint switch
+    {
+        0xA0 => 1f,
+        NarrowSpace => 0.6f,
+        _ => 0f,
+    };
 
     private static int[] Build()
     {
@@ -28,7 +42,7 @@ public static class FontGlyphs
             list.Add(c);
         }
 
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x20AC, 0x2022, 0x2212]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x20AC, 0x2022, 0x2212, NarrowSpace]);
         return list.ToArray();
     }
 }

@@ -49,6 +49,37 @@ public sealed class TweenManager
 
     internal void Detach(Tween tween) => _tweens.Remove(tween);
 
+    /// <summary>
+    /// Runs every tween owned by <paramref name="root"/> or an object under it to its end now, completions included,
+    /// as if its time had passed; endless ones just stop. A screen that is left calls it to finish what it shows.
+    /// </summary>
+    public void CompleteUnder(SceneObject root)
+    {
+        // Completions may start tweens of their own; those are left to run.
+        int n = _tweens.Count;
+        for (int i = 0; i < n && i < _tweens.Count; i++)
+        {
+            Tween t = _tweens[i];
+            if (t.IsActive && t.Owner != null && IsUnder(t.Owner, root))
+            {
+                t.Kill(complete: true);
+            }
+        }
+    }
+
+    /// <summary>Stops every tween owned by <paramref name="root"/> or an object under it, completions not run.</summary>
+    public void KillUnder(SceneObject root)
+    {
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            Tween t = _tweens[i];
+            if (t.IsActive && t.Owner != null && IsUnder(t.Owner, root))
+            {
+                t.Kill();
+            }
+        }
+    }
+
     internal void KillOwnedBy(SceneObject owner)
     {
         for (int i = 0; i < _tweens.Count; i++)
@@ -67,7 +98,9 @@ public sealed class TweenManager
         for (int i = 0; i < n; i++)
         {
             Tween t = _tweens[i];
-            if (t.Owner != null && t.Owner.IsDestroyed)
+            // The one rule for an owner that goes away: like its routines, its tweens stop where they are,
+            // completions not run, whether it was destroyed or only switched off.
+            if (t.Owner != null && (t.Owner.IsDestroyed || !t.Owner.ActiveInHierarchy))
             {
                 t.Kill();
                 continue;
@@ -77,5 +110,18 @@ public sealed class TweenManager
         }
 
         _tweens.RemoveAll(static t => !t.IsActive);
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (Transform? t = o.Transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Zibbles.Model;
+using Zibbles.Solver;
 
 namespace Zibbles.Core;
 
@@ -130,18 +131,18 @@ public static class ContentLoader
 
     private static string[] MapLands(WorldEntry entry, string label, List<string> errors)
     {
-        var lands = new string[ContentValidator.MaxTubes + 1];
+        var lands = new string[BoardRules.MaxTubes + 1];
         Array.Fill(lands, entry.Land ?? "");
         foreach ((string count, string key) in entry.Lands ?? [])
         {
             if (int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out int n)
-                && n >= 1 && n <= ContentValidator.MaxTubes)
+                && n >= 1 && n <= BoardRules.MaxTubes)
             {
                 lands[n] = key ?? "";
             }
             else
             {
-                errors.Add(label + ": lands key '" + count + "' is not a tube count from 1 to " + ContentValidator.MaxTubes);
+                errors.Add(label + ": lands key '" + count + "' is not a tube count from 1 to " + BoardRules.MaxTubes);
             }
         }
 

@@ -1,3 +1,5 @@
+using Zibbles.Solver;
+
 namespace Zibbles.Core;
 
 public static partial class ContentValidator
@@ -66,9 +68,9 @@ public static partial class ContentValidator
             }
 
             string label = Layouts + ": " + view.Prefix + "layout for " + N(layout.TubeCount) + " tubes";
-            if (layout.TubeCount < 1 || layout.TubeCount > MaxTubes)
+            if (layout.TubeCount < 1 || layout.TubeCount > BoardRules.MaxTubes)
             {
-                errors.Add(Layouts + ": " + view.Prefix + "layout " + N(k) + ": tubeCount " + N(layout.TubeCount) + " is not from 1 to " + N(MaxTubes));
+                errors.Add(Layouts + ": " + view.Prefix + "layout " + N(k) + ": tubeCount " + N(layout.TubeCount) + " is not from 1 to " + N(BoardRules.MaxTubes));
                 continue;
             }
 
@@ -152,9 +154,9 @@ public static partial class ContentValidator
             errors.Add(label + ": position is not a finite number");
         }
 
-        if (tube.MaxBalls is int max && max != TubeCapacity)
+        if (tube.MaxBalls is int max && max != BoardRules.Capacity)
         {
-            errors.Add(label + ": maxBalls " + N(max) + ", but every tube of the game holds " + N(TubeCapacity));
+            errors.Add(label + ": maxBalls " + N(max) + ", but every tube of the game holds " + N(BoardRules.Capacity));
         }
 
         if (tube.BallSize is float size && !(size > 0 && float.IsFinite(size)))
@@ -169,7 +171,7 @@ public static partial class ContentValidator
     {
         float pitch = tube.BallSize ?? Tube.DefaultBallSize;
         float offset = tube.OffsetY ?? 0f;
-        int capacity = tube.MaxBalls ?? TubeCapacity;
+        int capacity = tube.MaxBalls ?? BoardRules.Capacity;
         float lifted = Math.Max(tube.Y + (pitch * capacity), tube.Y + offset + (pitch * capacity));
         return (tube.X - TubeHalfWidth, tube.Y + offset - TubeFoot, tube.X + TubeHalfWidth, lifted + LiftedBallTop);
     }

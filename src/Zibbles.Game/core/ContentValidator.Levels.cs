@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using Zibbles.Solver;
+
 namespace Zibbles.Core;
 
 public static partial class ContentValidator
@@ -29,7 +32,7 @@ public static partial class ContentValidator
                 errors.Add(label + ": reward " + N(level.Reward) + " must be positive");
             }
 
-            if (CheckTubes(level, label, errors) && IsSolved(ToBoard(level.Tubes)))
+            if (CheckTubes(level, label, errors) && BoardRules.IsSolved(level.Tubes))
             {
                 errors.Add(label + ": is already solved before any move");
             }
@@ -73,13 +76,13 @@ public static partial class ContentValidator
             return false;
         }
 
-        if (tubes.Length > MaxTubes)
+        if (tubes.Length > BoardRules.MaxTubes)
         {
-            errors.Add(label + ": has " + N(tubes.Length) + " tubes, more than the " + N(MaxTubes) + " a board can hold");
+            errors.Add(label + ": has " + N(tubes.Length) + " tubes, more than the " + N(BoardRules.MaxTubes) + " a board can hold");
         }
 
         int before = errors.Count;
-        var counts = new int[10];
+        var counts = new int[BoardRules.BallTypes];
         bool readable = true;
         for (int t = 0; t < tubes.Length; t++)
         {
@@ -89,10 +92,10 @@ public static partial class ContentValidator
         // Counts over a tube that could not be read would only add noise to the error above.
         for (int type = 0; readable && type < counts.Length; type++)
         {
-            if (counts[type] % TubeCapacity != 0)
+            if (counts[type] % BoardRules.Capacity != 0)
             {
                 errors.Add(label + ": type " + N(type) + " has " + N(counts[type]) + " balls, not a multiple of "
-                    + N(TubeCapacity) + " (a full tube)");
+                    + N(BoardRules.Capacity) + " (a full tube)");
             }
         }
 
@@ -122,10 +125,10 @@ public static partial class ContentValidator
             counts[c - '0']++;
         }
 
-        if (tube.Length > TubeCapacity)
+        if (tube.Length > BoardRules.Capacity)
         {
             errors.Add(label + ": '" + tube + "' holds " + N(tube.Length) + " balls, more than a tube's "
-                + N(TubeCapacity));
+                + N(BoardRules.Capacity));
         }
 
         return true;
@@ -133,7 +136,7 @@ public static partial class ContentValidator
 
     private static bool TubesReadable(LevelData level) =>
         level.Tubes is { Length: > 0 } tubes
-        && tubes.All(static t => t is not null && t.Length <= TubeCapacity && t.All(char.IsAsciiDigit));
+        && tubes.All(static t => t is not null && t.Length <= BoardRules.Capacity && t.All(char.IsAsciiDigit));
 
     /// <summary>The tutorial makes only the guided tube touchable: its two moves must be legal and must win.</summary>
     private static void CheckTutorial(LevelData level, List<string> errors)
@@ -162,7 +165,7 @@ public static partial class ContentValidator
                 return;
             }
 
-            if (board[to].Count >= TubeCapacity)
+            if (!BoardRules.HasRoom(board[to].Count))
             {
                 errors.Add(label + " tube " + N(to) + ": " + move + " drops on a full tube");
                 return;
@@ -196,7 +199,5 @@ public static partial class ContentValidator
 
     private static bool IsSolved(List<List<char>> board) => board.All(IsDone);
 
-    /// <summary>Empty, or full of one type.</summary>
-    private static bool IsDone(List<char> tube) =>
-        tube.Count == 0 || (tube.Count >= TubeCapacity && tube.TrueForAll(b => b == tube[0]));
+    private static bool IsDone(List<char> tube) => BoardRules.IsDone<char>(CollectionsMarshal.AsSpan(tube));
 }

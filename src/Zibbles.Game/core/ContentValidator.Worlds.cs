@@ -1,3 +1,5 @@
+using Zibbles.Solver;
+
 namespace Zibbles.Core;
 
 public static partial class ContentValidator
@@ -60,7 +62,7 @@ public static partial class ContentValidator
         {
             CheckKey(label, "wideLand", world.WideLand, errors);
         }
-        IEnumerable<int> counts = used?.Keys ?? Enumerable.Range(1, MaxTubes);
+        IEnumerable<int> counts = used?.Keys ?? Enumerable.Range(1, BoardRules.MaxTubes);
         foreach (int n in counts)
         {
             string? land = n < world.Lands.Length ? world.Lands[n] : null;

@@ -9,14 +9,8 @@ namespace Zibbles.Core;
 /// </summary>
 public static partial class ContentValidator
 {
-    /// <summary>Every tube of the game holds four balls; the type counts and the solver assume it.</summary>
-    public const int TubeCapacity = 4;
-
-    /// <summary>The largest board any layout or scenery table is sized for.</summary>
-    public const int MaxTubes = 16;
-
-    /// <summary>The tutorial's two guided moves on the first level, as (from tube, to tube).</summary>
-    public static readonly IReadOnlyList<(int From, int To)> TutorialMoves = [(2, 0), (1, 2)];
+    /// <summary>The tutorial's guided taps on the first level paired into moves, as (from tube, to tube).</summary>
+    public static readonly IReadOnlyList<(int From, int To)> TutorialMoves = PairTaps(GameManager.GuidedTubes);
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
@@ -52,6 +46,18 @@ public static partial class ContentValidator
         {
             CheckSkins(skins, errors);
         }
+    }
+
+    /// <summary>Taps alternate lift and drop, so each pair of taps is one move.</summary>
+    private static (int From, int To)[] PairTaps(IReadOnlyList<int> taps)
+    {
+        var moves = new (int From, int To)[taps.Count / 2];
+        for (int i = 0; i < moves.Length; i++)
+        {
+            moves[i] = (taps[2 * i], taps[(2 * i) + 1]);
+        }
+
+        return moves;
     }
 
     private static string N(int value) => value.ToString(Inv);

@@ -111,6 +111,9 @@ public sealed partial class GameManager
         });
     }
 
+    /// <summary>Builds the catalog level again behind the overlay, which lifts once it stands.</summary>
+    public void ReturnToLevel() => StartLevel(OnLevelRebuilt);
+
     private void OnLevelRebuilt()
     {
         _ui.HideOverlay(null);

@@ -8,14 +8,20 @@ namespace Zibbles.Core;
 /// </summary>
 public sealed partial class GameManager
 {
-    /// <summary>Lift from tube 2, drop on 0, lift from 1, drop on 2: board positions of the authored first level.</summary>
-    private static readonly int[] GuidedTubes = [2, 0, 1, 2];
+    /// <summary>
+    /// Lift from tube 2, drop on 0, lift from 1, drop on 2: board positions of the authored first level. The content
+    /// check plays the same taps, so a first level they do not solve never ships.
+    /// </summary>
+    public static readonly IReadOnlyList<int> GuidedTubes = [2, 0, 1, 2];
 
     private Action<EventParams?>? _correctTubeHandler;
     private Action<EventParams?>? _wrongTubeHandler;
     private bool _tutorialRunning;
 
     public int TutorialStep => _tutorialStep;
+
+    /// <summary>True from the first guided tap to the end of the tutorial.</summary>
+    internal bool TutorialRunning => _tutorialRunning;
 
     public void StartTutorial()
     {
@@ -43,18 +49,33 @@ public sealed partial class GameManager
             Tube tube = _tubes![guided];
             tube.SetTouchable(true);
             _ui.Guide.ShowHandOn(tube.Transform);
+            return;
+        }
+
+        // The steps ran out without a win (taps during a flight count toward them): the player plays on freely
+        // rather than facing a board where no tube takes a tap. This runs inside the tap's event, so the handlers
+        // stay subscribed, ignoring taps, until the win or the next level removes them.
+        if (!_levelCompleted)
+        {
+            HandBoardToPlayer();
         }
     }
 
     public int GetCurrTubeInGuide() =>
-        _tutorialStep >= 0 && _tutorialStep < GuidedTubes.Length ? GuidedTubes[_tutorialStep] : -1;
+        _tutorialStep >= 0 && _tutorialStep < GuidedTubes.Count ? GuidedTubes[_tutorialStep] : -1;
 
-    public void OnCorrectTubeClicked(EventParams? eventParams) => NextGuideStep();
+    public void OnCorrectTubeClicked(EventParams? eventParams)
+    {
+        if (_tutorialRunning)
+        {
+            NextGuideStep();
+        }
+    }
 
     public void OnWrongTubeClicked(EventParams? eventParams)
     {
         int guided = GetCurrTubeInGuide();
-        if (guided >= 0)
+        if (_tutorialRunning && guided >= 0)
         {
             _tubes![guided].DoNotifyShake();
         }
@@ -62,11 +83,26 @@ public sealed partial class GameManager
 
     public void FinishTutorial()
     {
+        UnsubscribeTutorial();
+        _tutorialRunning = false;
+        _ui.Guide.Hide();
+    }
+
+    private void UnsubscribeTutorial()
+    {
         SimpleEventManager bus = SimpleEventManager.Get();
         bus.Unsubscribe(Events.Game.WrongTubeClicked, _wrongTubeHandler);
         bus.Unsubscribe(Events.Game.CorrectTubeClicked, _correctTubeHandler);
+    }
+
+    private void HandBoardToPlayer()
+    {
         _tutorialRunning = false;
         _ui.Guide.Hide();
+        foreach (Tube t in Tubes)
+        {
+            t.SetTouchable(true);
+        }
     }
 
     /// <summary>
@@ -75,15 +111,10 @@ public sealed partial class GameManager
     /// </summary>
     private void EndTutorialGuidance()
     {
-        if (!_tutorialRunning)
+        UnsubscribeTutorial();
+        if (_tutorialRunning)
         {
-            return;
-        }
-
-        FinishTutorial();
-        foreach (Tube t in Tubes)
-        {
-            t.SetTouchable(true);
+            HandBoardToPlayer();
         }
     }
 }

@@ -34,6 +34,10 @@ public sealed partial class GameManager : Component
     /// <summary>Developer keys (G wins the level); on only when the app was started for development.</summary>
     internal bool _devKeys;
 
+    internal BoardInput _boardInput = null!;
+    internal SideBoardMode _sideBoards = null!;
+    internal BoardScore _score = null!;
+
     private SkinGroupData _selectedGroup = null!;
     private Ball? _ball;
     private Tube? _ballOrignTube;
@@ -46,6 +50,9 @@ public sealed partial class GameManager : Component
     private bool _enableTubeClick;
     private int _hints;
     private GlobalPref _global = null!;
+
+    /// <summary>What a solved board does: the level's win, or the side board's.</summary>
+    private Action _boardSolved = null!;
 
     public static GameManager? Instance => _instance;
 
@@ -66,6 +73,9 @@ public sealed partial class GameManager : Component
     public IReadOnlyList<Tube> Tubes => _tubes ?? [];
 
     public Ball? HeldBall => _ball;
+
+    /// <summary>The tube the held ball came from.</summary>
+    public Tube? HeldFrom => _ballOrignTube;
 
     public bool LevelCompleted => _levelCompleted;
 
@@ -121,7 +131,6 @@ public sealed partial class GameManager : Component
 
     protected override void Update()
     {
-        ReadPlayKeys();
         if (_levelCompleted)
         {
             return;
@@ -135,7 +144,7 @@ public sealed partial class GameManager : Component
 
         if (_devKeys && Input.GetKey(Key.G))
         {
-            OnGameOver();
+            _boardSolved();
         }
     }
 
@@ -164,23 +173,34 @@ public sealed partial class GameManager : Component
 
     private void StartLevel(Action? onComplete)
     {
+        ClearBoard();
+        _ui.Hud.SetLevel(_global.CurrLevel + 1);
+        AnalyticsService.LevelStart(_global.CurrLevel);
+        LevelData level = _levels.Levels[_global.CurrLevel];
+        FillBoard(level.Tubes);
+        _boardSolved = OnGameOver;
+        if (_worlds.GetWorldForLevel(_global.CurrLevel) is { } world)
+        {
+            _global.CurrWorld = world.Type;
+        }
+
+        LoadWorld(_global.CurrWorld, onComplete);
+    }
+
+    /// <summary>The first steps of building any board: screens and effects of the last one gone, the skin in use read.</summary>
+    private void ClearBoard()
+    {
         EndTutorialGuidance();
         _ui.GameOverScreen.SceneObject.SetActive(false);
         ClearLevel();
         _selectedGroup = _skins.GetGroup(_global.SelectedGroup);
         _winFx.SetActive(false);
-        LevelData level = LevelInPlay();
-        if (_daily == null)
-        {
-            _ui.Hud.SetLevel(_global.CurrLevel + 1);
-            AnalyticsService.LevelStart(_global.CurrLevel);
-        }
-        else
-        {
-            _ui.Hud.SetDaily(_daily.Date);
-        }
+    }
 
-        _tubes = _tubeMap.ShowTubes(level.Tubes.Length);
+    /// <summary>Shows the tubes of <paramref name="board"/>, fills them, and sets the camera and the hints for their count.</summary>
+    private void FillBoard(IReadOnlyList<string> board)
+    {
+        _tubes = _tubeMap.ShowTubes(board.Count);
 
         float size = _tubes.Length < 10 ? _normalLevelSize : _bigLevelSize;
         float aspect = Screen.Height / (float)Screen.Width;
@@ -198,7 +218,7 @@ public sealed partial class GameManager : Component
             Tube tube = _tubes[i];
             tube.Init(i);
             tube.OnTubeClicked += OnTubeClicked;
-            foreach (char c in level.Tubes[i])
+            foreach (char c in board[i])
             {
                 PushToTube(i, int.Parse(c.ToString(), NumberStyles.None, CultureInfo.InvariantCulture));
             }
@@ -208,14 +228,11 @@ public sealed partial class GameManager : Component
 
         _hints = Math.Min(Math.Max(_tubes.Length / 3, 2), 4) - 1;
         _ui.Hud.SetHintCount(_hints);
-        ResetMoves();
-
-        if (_daily == null && _worlds.GetWorldForLevel(_global.CurrLevel) is { } world)
+        _score.Reset(_hints);
+        if (_devKeys)
         {
-            _global.CurrWorld = world.Type;
+            _boardInput.TraceTubes();
         }
-
-        LoadWorld(_daily == null ? _global.CurrWorld : DailyWorld, onComplete);
     }
 
     private void LoadWorld(WorldType worldType, Action? onComplete)
@@ -230,6 +247,7 @@ public sealed partial class GameManager : Component
         _ui.Hud.SetRibbon(world.Ribbon);
         AssetStore assets = GameHost.Current.Assets;
         assets.InstantiateAsync(world.Lands[_tubes!.Length], _worldContainer, _ => onComplete?.Invoke());
+        _audioManager.WorldMusic = world.Music;
         assets.LoadAsync<AudioClip>(world.Music, clip =>
         {
             if (clip != null)
@@ -257,7 +275,8 @@ public sealed partial class GameManager : Component
 
         _ball = null;
         _ballOrignTube = null;
-        ClearHistory();
+        _boardInput.ClearHistory();
+        _sideBoards.BoardCleared();
     }
 
     private void PushToTube(int tubeIndex, int ballType) => _tubes![tubeIndex].Push(CreateNewBall(ballType), true, null);
@@ -287,8 +306,8 @@ public sealed partial class GameManager : Component
             }
             else
             {
-                NoteMove(_ballOrignTube!, tube);
-                CountDrop(tube, _ballOrignTube);
+                _boardInput.NoteMove(_ballOrignTube!, tube);
+                _score.CountDrop(tube, _ballOrignTube);
             }
 
             _ball = null;
@@ -330,14 +349,14 @@ public sealed partial class GameManager : Component
             }
         }
 
-        OnGameOver();
+        _boardSolved();
     }
 
     private void OnGameOver()
     {
-        if (_daily != null)
+        // A board can be found solved twice (a delayed hint rewrite, then the hint guide's end): it pays once.
+        if (_levelCompleted)
         {
-            OnDailyWon();
             return;
         }
 
@@ -351,7 +370,7 @@ public sealed partial class GameManager : Component
         LevelData level = _levels.Levels[_global.CurrLevel];
         int reward = level.Reward;
         _global.Coins += reward;
-        RecordLevelWin(level);
+        _score.RecordLevelWin(level);
         StartRoutine(GameOverSequence(() => _ui.GameOverScreen.Show(reward)));
     }
 
@@ -383,18 +402,29 @@ public sealed partial class GameManager : Component
 
     private void OnLevelReady()
     {
-        _levelStartTime = Time.Now;
-        _levelCompleted = false;
-        _ui.Hud.ShowShopHint(_ui.ShopScreen.HasSomethingToBuy());
-        if (_global.CurrLevel == 0 && _daily == null)
+        BoardReady();
+        if (_global.CurrLevel == 0)
         {
             StartTutorial();
         }
         else
         {
-            _ui.BottomPanel.SetActive(true);
-            _ui.SkipButton.SetActive(false);
+            ShowPlayPanels();
         }
+    }
+
+    /// <summary>The board's scenery stands: play time starts and taps count again.</summary>
+    private void BoardReady()
+    {
+        _levelStartTime = Time.Now;
+        _levelCompleted = false;
+        _ui.Hud.ShowShopHint(_ui.ShopScreen.HasSomethingToBuy());
+    }
+
+    private void ShowPlayPanels()
+    {
+        _ui.BottomPanel.SetActive(true);
+        _ui.SkipButton.SetActive(false);
     }
 
     private void OnSkinChange(EventParams? eventParams)

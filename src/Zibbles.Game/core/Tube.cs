@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zibbles.Engine;
 using Zibbles.Infra;
+using Zibbles.Solver;
 
 namespace Zibbles.Core;
 
@@ -20,7 +21,7 @@ public sealed class Tube : Component
     public const float DefaultBallSize = 0.273f;
 
     public float _ballSize = DefaultBallSize;
-    public int _maxBalls = 4;
+    public int _maxBalls = BoardRules.Capacity;
     public float _offsetY;
     public TubeClickHandler _tubeClickHandler = null!;
     public Prefab? _pfHintEffect;
@@ -54,7 +55,7 @@ public sealed class Tube : Component
 
     public bool Push(Ball ball, bool force, Action? onComplete)
     {
-        if (_balls.Count >= _maxBalls)
+        if (!BoardRules.HasRoom(_balls.Count, _maxBalls))
         {
             return false;
         }
@@ -107,20 +108,13 @@ public sealed class Tube : Component
 
     public bool IsComplete()
     {
-        if (_balls.Count < _maxBalls)
+        Span<int> types = stackalloc int[_balls.Count];
+        for (int i = 0; i < types.Length; i++)
         {
-            return false;
+            types[i] = _balls[i].Id;
         }
 
-        for (int i = 1; i < _balls.Count; i++)
-        {
-            if (_balls[i].Id != _balls[i - 1].Id)
-            {
-                return false;
-            }
-        }
-
-        return true;
+        return BoardRules.IsComplete<int>(types, _maxBalls);
     }
 
     public bool IsEmpty() => _balls.Count == 0;
@@ -226,8 +220,8 @@ public sealed class Tube : Component
         SceneObject fx = _pfHintEffect.Instantiate(Transform);
         _hintEffect = fx;
 
-        // Timed on the clock, not by a routine of this tube: routines stop while the tube's layout is switched off.
-        new Sequence().AppendInterval(HintEffectSeconds).AppendCallback(() => SceneObject.Destroy(fx)).Owner = fx;
+        // Timed on the clock and owned by nothing: what a switched-off owner runs stops, and this must not.
+        new Sequence().AppendInterval(HintEffectSeconds).AppendCallback(() => SceneObject.Destroy(fx));
     }
 
     /// <summary>The live hint effect, until it removes itself.</summary>

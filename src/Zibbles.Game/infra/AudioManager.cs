@@ -31,6 +31,9 @@ public sealed class AudioManager : Component
 
     public AudioSource BackgroundSource => _backgroundSource;
 
+    /// <summary>The asset key of the music of the world in play, started when music is switched on with no clip held.</summary>
+    public string? WorldMusic { get; set; }
+
     /// <summary>Plays one effect on the source used longest ago; none when Sound is off or the effect has no clip.</summary>
     public AudioSource? PlaySfx(SfxType type)
     {
@@ -108,6 +111,13 @@ public sealed class AudioManager : Component
     {
         _maxVolumeMusic = on ? 1 : 0;
         _backgroundSource.Volume = _maxVolumeMusic;
+        if (on && _backgroundSource.Clip == null)
+        {
+            // Nothing to resume (music was off since the start): silence would read as a broken switch.
+            StartWorldMusic();
+            return;
+        }
+
         if (_fadeGameIn)
         {
             return;
@@ -128,6 +138,23 @@ public sealed class AudioManager : Component
     }
 
     public void PlayUiTap() => PlaySfx(SfxType.Tap);
+
+    private void StartWorldMusic()
+    {
+        if (string.IsNullOrEmpty(WorldMusic))
+        {
+            return;
+        }
+
+        GameHost.Current.Assets.LoadAsync<AudioClip>(WorldMusic, clip =>
+        {
+            // Switched off again, or a level load brought its clip, while this one loaded.
+            if (clip != null && _backgroundSource.Clip == null)
+            {
+                PlayMusic(clip);
+            }
+        });
+    }
 
     public void PlayUiClose() => PlaySfx(SfxType.Close);
 

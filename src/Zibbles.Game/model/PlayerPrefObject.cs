@@ -82,7 +82,8 @@ public class PlayerPrefObject
         long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out packed)
         || long.TryParse(text, NumberStyles.Integer, CultureInfo.CurrentCulture, out packed);
 
-    private string Key(string key)
+    /// <summary>The store key for <paramref name="key"/> of this record: the record name, then the key.</summary>
+    internal string Key(string key)
     {
         if (!_keys.TryGetValue(key, out var full))
         {

@@ -29,12 +29,12 @@ public sealed partial class GameSceneBuilder
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortOrder = LabelCanvasOrder;
         canvas.Adaptive = true;
-        var labels = new UiElement[GameManager.TubeKeys.Length];
+        var labels = new UiElement[BoardInput.TubeKeys.Count];
         for (int i = 0; i < labels.Length; i++)
         {
             UiElement e = UiKit.Element("Key" + (i + 1), canvasObject.Transform, Vector2.Zero, Vector2.Zero, new Vector2(76, 64), UiKit.Center, active: false);
             UiKit.Image(e, Color.White, _kit.Pill, sliced: true).RaycastTarget = false;
-            UiText t = UiKit.Text(UiKit.Stretched("Text", e.Transform), GameManager.TubeKeyLabel(i)!, 44, Color.White);
+            UiText t = UiKit.Text(UiKit.Stretched("Text", e.Transform), BoardInput.TubeKeyLabel(i)!, 44, Color.White);
             t.ShadowColor = null;
             labels[i] = e;
         }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zibbles.Core;
 using Zibbles.Engine;
 using Zibbles.Ui;
 
@@ -92,7 +91,7 @@ public sealed partial class GameSceneBuilder
         screen._charProgressText.ShadowColor = null;
 
         screen._charClaimButton = UiKit.KeyButton("ClaimButton", group.Transform, UiKit.Bottom, new Vector2(300, 10), new Vector2(220, 120),
-            _kit.Grey, "Claim", 52, () => GameManager.Instance!.ClaimCharacterPostGame());
+            _kit.Grey, "Claim", 52, screen.OnClaim);
         screen._claimButtonStates = [_kit.Grey, _kit.Orange];
 
         UiElement finished = UiKit.Element("AllUnlocked", panel.Transform, UiKit.Top, new Vector2(0, -790), new Vector2(820, 200), UiKit.Top);

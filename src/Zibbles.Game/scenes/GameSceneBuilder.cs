@@ -68,10 +68,19 @@ public sealed partial class GameSceneBuilder
         gm._worlds = _content.Worlds;
         gm._audioManager = audio;
         gm._devKeys = _options.Dev;
-        gm._par = _content.Par;
-        gm._resultsFile = LevelResultsFile.Load(_options.DataDir);
-        gm._fixedDate = _options.Date;
-        gm._dailyPanel = _dailyPanel;
+        BoardInput input = gmObject.AddComponent<BoardInput>();
+        input._game = gm;
+        gm._boardInput = input;
+        SideBoardMode sides = gmObject.AddComponent<SideBoardMode>();
+        sides._game = gm;
+        sides._fixedDate = _options.Date;
+        sides._dailyPanel = _dailyPanel;
+        gm._sideBoards = sides;
+        BoardScore score = gmObject.AddComponent<BoardScore>();
+        score._game = gm;
+        score._par = _content.Par;
+        score._resultsFile = LevelResultsFile.Load(_options.DataDir);
+        gm._score = score;
         gmObject.SetActive(true);
     }
 

@@ -53,18 +53,19 @@ public abstract class BasePopup : Component
     /// <summary>Closes the popup; <paramref name="onComplete"/> runs once the background has faded out.</summary>
     public void Hide(Action? onComplete = null)
     {
+        // What the screen was still animating stops here, so no late callback of it outlives the closing.
+        GameHost.Current.Tweens.KillUnder(SceneObject);
         PrepareHide();
+        UiElement? panel = GetPopup();
+        panel?.Transform.DoScale(new Vector3(0, 0, 1), FadeDuration);
+
+        // One completion closes everything: switching the screen off stops the panel's own tween where it is.
         _bg.DoFade(0, FadeDuration).OnComplete(() =>
         {
+            panel?.SceneObject.SetActive(false);
             SceneObject.SetActive(false);
             onComplete?.Invoke();
         });
-
-        UiElement? panel = GetPopup();
-        if (panel != null)
-        {
-            panel.Transform.DoScale(new Vector3(0, 0, 1), FadeDuration).OnComplete(() => panel.SceneObject.SetActive(false));
-        }
     }
 
     /// <summary>The close button's action, and the back key's on the screens that listen for it.</summary>
@@ -79,6 +80,9 @@ public abstract class BasePopup : Component
         Hide(null);
     }
 
+    /// <summary>The back key, for a popup that listens to it: not while the transition overlay still covers the popup.</summary>
+    protected static bool BackPressed() => Input.BackPressed && GameManager.Instance?.Ui.IsCovered != true;
+
     /// <summary>The panel that scales in and out, or none.</summary>
     protected virtual UiElement? GetPopup() => null;
 
@@ -91,4 +95,10 @@ public abstract class BasePopup : Component
     }
 
     protected void SetInputEnabled(bool enable) => _disableInput = !enable;
+
+    /// <summary>
+    /// Brings everything the screen is animating to its end now, completions included, as if the player had waited.
+    /// A way on that leaves the screen calls it first; whatever is still running when the screen switches off stops.
+    /// </summary>
+    protected void FinishAnimations() => GameHost.Current.Tweens.CompleteUnder(SceneObject);
 }

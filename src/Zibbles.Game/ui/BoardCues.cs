@@ -49,18 +49,18 @@ public sealed class BoardCues : Component
             _lastPointer = pointer;
         }
 
-        if (gm.KeyCursor != _lastCursor)
+        BoardInput input = gm.BoardInput;
+        if (input.KeyCursor != _lastCursor)
         {
-            _followKeys = gm.KeyCursor >= 0;
-            _lastCursor = gm.KeyCursor;
+            _followKeys = input.KeyCursor >= 0;
+            _lastCursor = input.KeyCursor;
         }
 
-        GlowTube = _followKeys ? gm.KeyCursor : hovered;
-        PlaceGlow(GlowTube >= 0 && GlowTube < tubes.Count && IsPlaying(gm) ? tubes[GlowTube] : null);
-        PlaceLabels(gm, tubes);
+        bool inPlay = input.CanActOnBoard;
+        GlowTube = _followKeys ? input.KeyCursor : hovered;
+        PlaceGlow(GlowTube >= 0 && GlowTube < tubes.Count && inPlay ? tubes[GlowTube] : null);
+        PlaceLabels(gm, tubes, inPlay && input.KeysUsed);
     }
-
-    private static bool IsPlaying(GameManager gm) => !gm.LevelCompleted && gm.IsGameActive();
 
     /// <summary>The tube under the pointer that would take a click now, or -1.</summary>
     private static int Hovered(GameManager gm, IReadOnlyList<Tube> tubes)
@@ -79,7 +79,7 @@ public sealed class BoardCues : Component
         {
             Tube t = tubes[i];
             Collider2D? c = t.GetComponent<BoxCollider2D>();
-            if (c != null && c.IsActiveAndEnabled && c.Contains(world) && gm.WouldTakeTap(t))
+            if (c != null && c.IsActiveAndEnabled && c.Contains(world) && gm.BoardInput.WouldTakeTap(t))
             {
                 return i;
             }
@@ -113,10 +113,10 @@ public sealed class BoardCues : Component
         _glow.SceneObject.SetActive(true);
     }
 
-    private void PlaceLabels(GameManager gm, IReadOnlyList<Tube> tubes)
+    private void PlaceLabels(GameManager gm, IReadOnlyList<Tube> tubes, bool wanted)
     {
         Camera? cam = gm.Camera;
-        bool show = gm.KeysUsed && cam != null && IsPlaying(gm) && _labelCanvas.Scale > 0;
+        bool show = wanted && cam != null && _labelCanvas.Scale > 0;
         for (int i = 0; i < _labels.Length; i++)
         {
             UiElement label = _labels[i];

@@ -44,7 +44,7 @@ public sealed class DailyResultPanel : BasePopup
         _leaving = true;
         GameManager game = GameManager.Instance!;
         game.AudioManager.PlaySfx(SfxType.Tap);
-        game.LeaveDaily();
+        game.SideBoards.Leave();
     }
 
     public void OnRetry()
@@ -57,7 +57,7 @@ public sealed class DailyResultPanel : BasePopup
         _leaving = true;
         GameManager game = GameManager.Instance!;
         game.AudioManager.PlaySfx(SfxType.Tap);
-        game.RetryDaily();
+        game.SideBoards.Retry();
     }
 
     protected override UiElement? GetPopup() => _panel;

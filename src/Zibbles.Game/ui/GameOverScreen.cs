@@ -63,6 +63,7 @@ public sealed class GameOverScreen : BasePopup
 
     public void OnNext()
     {
+        FinishAnimations();
         GameManager game = GameManager.Instance!;
         game.AudioManager.PlaySfx(SfxType.Tap);
         if (!game.Global.GuideMapCompleted)
@@ -77,6 +78,7 @@ public sealed class GameOverScreen : BasePopup
 
     public void OnRetry()
     {
+        FinishAnimations();
         GameManager game = GameManager.Instance!;
         game.AudioManager.PlaySfx(SfxType.Tap);
         game.RetryLevel();
@@ -84,9 +86,17 @@ public sealed class GameOverScreen : BasePopup
 
     public void OnSkip()
     {
+        FinishAnimations();
         GameManager game = GameManager.Instance!;
         game.AudioManager.PlaySfx(SfxType.Tap);
         game.SkipLevel();
+    }
+
+    /// <summary>The ready claim button: moves on with the shop open.</summary>
+    public void OnClaim()
+    {
+        FinishAnimations();
+        GameManager.Instance!.ClaimCharacterPostGame();
     }
 
     public void OnExtraReward()

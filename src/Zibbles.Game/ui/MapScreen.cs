@@ -133,7 +133,7 @@ public sealed class MapScreen : Component
 
         _animating = true;
         game.AudioManager.PlaySfx(SfxType.Tap);
-        game.PlayDaily(() =>
+        game.SideBoards.PlayDaily(() =>
         {
             _animating = false;
             SwitchOff();

@@ -14,7 +14,7 @@ public sealed class MoreLevelsScreen : Component
     {
         GameManager game = GameManager.Instance!;
         game.AudioManager.PlaySfx(SfxType.Tap);
-        game.PlayDaily(() => SceneObject.SetActive(false), () =>
+        game.SideBoards.PlayDaily(() => SceneObject.SetActive(false), () =>
         {
             Show();
             game.Ui.HideOverlay(null);

@@ -41,7 +41,7 @@ public sealed class SettingsScreen : BasePopup
 
     protected override void Update()
     {
-        if (Input.BackPressed)
+        if (BackPressed())
         {
             OnCloseClicked();
         }

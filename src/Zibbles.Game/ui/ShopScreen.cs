@@ -73,7 +73,7 @@ public sealed partial class ShopScreen : BasePopup
 
     protected override void Update()
     {
-        if (Input.BackPressed)
+        if (BackPressed())
         {
             OnCloseClicked();
         }

@@ -41,6 +41,9 @@ public sealed class UiManager : Component
 
     public SceneObject SkipButton => _skipButton;
 
+    /// <summary>The transition overlay is up: whatever it covers cannot be seen yet.</summary>
+    public bool IsCovered => _overlay.SceneObject.ActiveSelf;
+
     /// <summary>Covers the scene: the overlay starts from transparent every time and <paramref name="onComplete"/> runs once it is opaque.</summary>
     public void ShowOverlay(Action? onComplete)
     {

@@ -1,25 +1,10 @@
-using System.Text.Json;
 using Xunit;
-using Zibbles.Engine;
 
 namespace Zibbles.EndToEnd.Tests.Support;
 
 /// <summary>A returning player's save, the game started on it ready for clicks by its 1080 x 1920 canvas, and what the run saved.</summary>
 internal static class GameCanvas
 {
-    /// <summary>Writes a save holding <paramref name="saved"/> (keys without the record prefix) into <paramref name="data"/>.</summary>
-    public static void Save(string data, params (string Key, int Value)[] saved)
-    {
-        Directory.CreateDirectory(data);
-        var store = new FileSettingsStore(Path.Combine(data, "prefs.dat"));
-        foreach (var (key, value) in saved)
-        {
-            store.SetInt("Global" + key, value);
-        }
-
-        store.Save();
-    }
-
     /// <summary>Starts the game in developer mode and waits until its first frame is on screen.</summary>
     public static AppProcess StartReady(string x, string data, out WindowGeometry window)
     {
@@ -32,11 +17,4 @@ internal static class GameCanvas
     /// <summary>A click at a point of the canvas, which the window shows scaled.</summary>
     public static void Click(string x, WindowGeometry w, int canvasX, int canvasY) =>
         XDoTool.Click(x, w.X + (canvasX * w.Width / 1080), w.Y + (canvasY * w.Height / 1920));
-
-    /// <summary>A saved integer of the progress record ("curr_level" ...), or -1 when it is not there.</summary>
-    public static int Saved(string data, string key)
-    {
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.dat")));
-        return doc.RootElement.GetProperty("ints").TryGetProperty("Global" + key, out JsonElement v) ? v.GetInt32() : -1;
-    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zibbles.Core;
 using Zibbles.Engine;
+using Zibbles.Game.Testing;
 using Zibbles.Scenes;
 using Zibbles.Solver;
 using Zibbles.Testing;
@@ -26,10 +27,7 @@ internal sealed class GameLayout : IDisposable
     {
         if (level > 0 || coins > 0)
         {
-            var store = new FileSettingsStore(_data.File(BootSceneBuilder.LocalStoreFile));
-            store.SetInt(SavedKeys.CurrLevel, level);
-            store.SetInt(SavedKeys.Coins, coins);
-            store.Save();
+            SavedProgress.Seed(_data.Path, ("curr_level", level), ("coins", coins));
         }
 
         _host = new HeadlessHost(width, height, new HostOptions { ContentRoot = RepoContent.Dir, RethrowExceptions = true, Seed = 1 });
@@ -210,14 +208,3 @@ internal readonly record struct Point(int X, int Y);
 
 /// <summary>A rectangle in window pixels.</summary>
 internal readonly record struct Box(int X, int Y, int Width, int Height);
-
-/// <summary>The saved keys the tests read back from the game's local store.</summary>
-internal static class SavedKeys
-{
-    public const string CurrLevel = "Globalcurr_level";
-    public const string Coins = "Globalcoins";
-    public const string Music = "Globalmusic";
-    public const string Sound = "Globalsound";
-    public const string Skins = "Globalskins_state";
-    public const string HintGuide = "Globalhint_guide_completed";
-}

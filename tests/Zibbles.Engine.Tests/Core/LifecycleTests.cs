@@ -243,4 +243,44 @@ public class LifecycleTests
         Assert.Null(off.GetComponentInChildren<Probe>());
         Assert.NotNull(off.GetComponentInChildren<Probe>(includeInactive: true));
     }
+
+    [Fact]
+    public void UpdateGoesOnlyToTypesWithOneInRegistrationOrder()
+    {
+        using HeadlessHost h = Hosts.WithScene();
+        var journal = new List<string>();
+        Component[] components =
+        [
+            new SceneObject("plain").AddComponent(new StartOnly { Journal = journal }),
+            new SceneObject("probe").AddComponent(new Probe { Journal = journal }),
+            new SceneObject("inherited").AddComponent(new InheritedUpdate { Journal = journal }),
+        ];
+        journal.Clear();
+
+        h.Frame();
+        h.Frame();
+
+        Assert.Equal(
+            ["plain.Start", "probe.Start", "probe.Update", "inherited.Start", "inherited.Update", "probe.Update", "inherited.Update"],
+            journal);
+        Assert.Equal([false, true, true], components.Select(c => c.HasUpdate));
+    }
+
+    private sealed class StartOnly : Component
+    {
+        public List<string> Journal { get; init; } = new();
+
+        protected internal override void Start() => Journal.Add($"{Name}.Start");
+    }
+
+    private class UpdatingBase : Component
+    {
+        public List<string> Journal { get; init; } = new();
+
+        protected internal override void Start() => Journal.Add($"{Name}.Start");
+
+        protected internal override void Update() => Journal.Add($"{Name}.Update");
+    }
+
+    private sealed class InheritedUpdate : UpdatingBase;
 }

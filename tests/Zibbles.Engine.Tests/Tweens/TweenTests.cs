@@ -182,24 +182,68 @@ public class TweenTests
         Assert.Equal(1, completed);
     }
 
-    [Fact]
-    public void TweenDiesWithItsOwner()
+    /// <summary>Destroyed, switched off, or its parent switched off: the owner's tweens stop where they are, uncompleted.</summary>
+    [Theory]
+    [InlineData("destroyed")]
+    [InlineData("switched off")]
+    [InlineData("parent switched off")]
+    public void TweenStopsWhenItsOwnerGoes(string how)
     {
         using HeadlessHost h = Hosts.WithScene();
-        var owner = new SceneObject("ball");
+        var screen = new SceneObject("screen");
+        var owner = new SceneObject("bar", screen.Transform);
         var cell = new Cell();
         int completed = 0;
         Tween t = cell.To(1f, 1f).OnComplete(() => completed++);
         t.Owner = owner;
         h.StepExact(0.25f);
-        SceneObject.Destroy(owner);
+        switch (how)
+        {
+            case "destroyed":
+                SceneObject.Destroy(owner);
+                break;
+            case "switched off":
+                owner.SetActive(false);
+                break;
+            default:
+                screen.SetActive(false);
+                break;
+        }
+
         h.Frame(Hosts.Tick);
         float frozen = cell.Value;
+        screen.SetActive(true);
         h.StepExact(1f);
         Assert.Equal(frozen, cell.Value);
+        Assert.True(frozen < 1f);
         Assert.False(t.IsActive);
         Assert.Equal(0, completed);
         Assert.Equal(0, h.Host.Tweens.Count);
+    }
+
+    [Fact]
+    public void CompletingUnderAnObjectFinishesItsTweensAndNoOthers()
+    {
+        using HeadlessHost h = Hosts.WithScene();
+        var screen = new SceneObject("screen");
+        var bar = new SceneObject("bar", screen.Transform);
+        var elsewhere = new SceneObject("elsewhere");
+        var (mine, pulse, other) = (new Cell(), new Cell(), new Cell());
+        var done = new List<string>();
+        Tween fill = mine.To(1f, 0.5f).SetDelay(0.5f).OnComplete(() => done.Add("fill"));
+        fill.Owner = bar;
+        Tween loop = pulse.To(1f, 0.3f).SetLoops(-1).OnComplete(() => done.Add("pulse"));
+        loop.Owner = screen;
+        Tween outside = other.To(1f, 0.5f).OnComplete(() => done.Add("other"));
+        outside.Owner = elsewhere;
+        h.StepExact(0.2f);
+
+        h.Host.Tweens.CompleteUnder(screen);
+
+        Assert.Equal(["fill"], done);
+        Assert.Equal(1f, mine.Value);
+        Assert.False(loop.IsActive);
+        Assert.True(outside.IsActive);
     }
 
     [Fact]

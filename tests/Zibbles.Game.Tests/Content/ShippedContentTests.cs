@@ -28,10 +28,10 @@ public class ShippedContentTests
     {
         LevelData tutorial = Report.Value.Content!.Levels![0];
 
-        string[] after = LevelSolver.Apply(tutorial.Tubes, ContentValidator.TutorialMoves);
+        string[] after = BoardRules.Apply(tutorial.Tubes, ContentValidator.TutorialMoves);
 
-        Assert.True(LevelSolver.IsSolved(after));
-        Assert.False(LevelSolver.IsSolved(LevelSolver.Apply(tutorial.Tubes, ContentValidator.TutorialMoves.Take(1))));
+        Assert.True(BoardRules.IsSolved(after));
+        Assert.False(BoardRules.IsSolved(BoardRules.Apply(tutorial.Tubes, ContentValidator.TutorialMoves.Take(1))));
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public class HintRewriteTests
         var draws = new Queue<int>([typeDraw, targetDraw]);
         var random = new ScriptedRandom(range: (_, _) => draws.Dequeue());
 
-        Tube? target = GameManager.CompleteTube(tubes, random);
+        Tube? target = TubeCompletion.CompleteTube(tubes, random);
 
         Assert.NotNull(target);
         Assert.True(target.IsComplete());
@@ -52,7 +52,7 @@ public class HintRewriteTests
         Tube[] tubes = Board(fx, ["1111", "0101", "1010", "0000", ""]);
         var random = new ScriptedRandom();
 
-        GameManager.CompleteTube(tubes, random);
+        TubeCompletion.CompleteTube(tubes, random);
 
         // Tubes 1, 2 and 4 are unfinished: 8 balls, 3 candidates.
         Assert.Equal([(0, 8), (0, 3)], random.RangeCalls);
@@ -66,7 +66,7 @@ public class HintRewriteTests
         using var fx = new BoardFixture();
         Tube[] tubes = Board(fx, board);
 
-        Assert.Null(GameManager.CompleteTube(tubes, new ScriptedRandom()));
+        Assert.Null(TubeCompletion.CompleteTube(tubes, new ScriptedRandom()));
         Assert.Equal(board, Types(tubes));
     }
 
@@ -81,7 +81,7 @@ public class HintRewriteTests
         var draws = new Queue<int>([2, 0]);
         var random = new ScriptedRandom(range: (_, _) => draws.Dequeue());
 
-        Assert.Null(GameManager.CompleteTube(tubes, random));
+        Assert.Null(TubeCompletion.CompleteTube(tubes, random));
         Assert.Equal(["0011", "0200", "2222"], Types(tubes));
     }
 
@@ -102,7 +102,7 @@ public class HintRewriteTests
                 continue;
             }
 
-            Tube? target = GameManager.CompleteTube(tubes, new SeededRandom(run));
+            Tube? target = TubeCompletion.CompleteTube(tubes, new SeededRandom(run));
 
             Assert.NotNull(target);
             Assert.True(target.IsComplete(), $"run {run}: tube {target.Id} is {string.Concat(target.GetBalls())}");

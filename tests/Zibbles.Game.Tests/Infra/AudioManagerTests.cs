@@ -220,6 +220,28 @@ public class AudioManagerTests
         Assert.Equal(1f, gm.AudioManager.BackgroundSource.Volume);
     }
 
+    /// <summary>Music off from the start holds no clip to resume: switching it on starts the world's own music, with its fade.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(30)]
+    public void Music_switched_on_with_no_clip_held_starts_the_current_worlds_music(int level)
+    {
+        Assert.SkipUnless(File.Exists(Path.Combine(RepoContent.Dir, SoundManifest.Key)), "the sound set is not in content/ yet");
+        using var data = new TempFolder();
+        using var game = ScreenGame.Start(data, new HarnessOptions { Level = level }, ("music", 0), ("guide_map_completed", 1));
+        Zibbles.Core.GameManager gm = game.Game;
+        game.Host.Step(0.5f);
+        Assert.Null(gm.AudioManager.BackgroundSource.Clip);
+
+        gm.Ui.SettingsScreen.OnMusicSettingsChanged(true);
+        game.StepUntil(() => gm.AudioManager.BackgroundSource.IsPlaying, 2f);
+        game.Host.Step(gm.AudioManager._crossFadeDuration + 0.1f);
+
+        string world = level == 0 ? "island" : "desert";
+        Assert.Equal(world, game.Host.Backend.Audio.Played[^1]);
+        Assert.Equal(1f, gm.AudioManager.BackgroundSource.Volume);
+    }
+
     /// <summary>A manager of the game's own kind with the given records, started in the running scene.</summary>
     private static AudioManager Manager(GameHarness game, params SoundData[] sounds)
     {

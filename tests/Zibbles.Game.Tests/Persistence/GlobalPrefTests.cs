@@ -11,7 +11,7 @@ public sealed class GlobalPrefTests : IDisposable
 {
     private static readonly DateTimeOffset Start = new(2025, 3, 14, 9, 26, 53, TimeSpan.Zero);
 
-    private readonly ManualClock _clock = new(Start);
+    private readonly SteppedClock _clock = new(Start);
     private readonly Orvane _sdk;
     private readonly GlobalPref _global;
 

@@ -11,7 +11,7 @@ public sealed class OrvaneStoreTests : IDisposable
 {
     private static readonly DateTimeOffset Start = new(2025, 6, 1, 12, 0, 0, TimeSpan.Zero);
 
-    private readonly ManualClock _clock = new(Start);
+    private readonly SteppedClock _clock = new(Start);
     private readonly TempFolder _folder = new();
     private readonly Orvane _sdk;
 

@@ -1,5 +1,6 @@
 using Xunit;
 using Zibbles.Engine;
+using Zibbles.Game.Testing;
 using Zibbles.SaveChild;
 using Zibbles.Testing;
 
@@ -61,9 +62,9 @@ public sealed class SaveKillTests : IDisposable
 
         Assert.Null(store.DamagedFileKeptAs);
         Assert.Empty(log.Lines);
-        var coins = store.GetInt("Globalcoins", -1);
-        var problem = SaveLoopState.Problem(coins, store.GetInt("Globalcurr_level", -1), store.GetString("Globalskins_state", ""),
-            store.GetInt("Globalmax_level", -1));
+        var coins = store.GetInt(SavedProgress.Key("coins"), -1);
+        var problem = SaveLoopState.Problem(coins, store.GetInt(SavedProgress.Key("curr_level"), -1), store.GetString(SavedProgress.Key("skins_state"), ""),
+            store.GetInt(SavedProgress.Key("max_level"), -1));
         Assert.True(problem == null, $"after kill {kill}: {problem}");
         Assert.True(coins >= lastCoins, $"after kill {kill}: step {coins} is older than the {lastCoins} seen before");
         return coins;

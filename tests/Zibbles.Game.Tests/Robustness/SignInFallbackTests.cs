@@ -1,6 +1,7 @@
 using System.Text;
 using Xunit;
 using Zibbles.Core;
+using Zibbles.Game.Testing;
 using Zibbles.Scenes;
 using Zibbles.Sdk;
 using Zibbles.Sdk.Util;
@@ -24,7 +25,7 @@ public sealed class SignInFallbackTests(PlatformService service) : ConnectedTest
         // Every answer and what the reader makes of it first, and the saved progress: they build SDK objects of their
         // own, which must not replace a launched game's.
         GameContent content = ContentLoader.Load(RepoContent.Dir);
-        int savedCoins = new OrvanePlayerPrefs(SaveEnvelope.PlayerDump()).GetInt("Globalcoins", 0);
+        int savedCoins = new OrvanePlayerPrefs(SaveEnvelope.PlayerDump()).GetInt(SavedProgress.Key("coins"), 0);
         var answers = new List<(string Text, bool Success, int Seed)>();
         for (int i = 0; i < Launches; i++)
         {

@@ -30,9 +30,9 @@ public class DesktopPlayTests
 
         using var game = GameHarness.Start(new HarnessOptions { Level = 1, Content = TestContent.Board(board) });
         GameManager gm = game.Game;
-        for (int i = 0; i < GameManager.TubeKeys.Length; i++)
+        for (int i = 0; i < BoardInput.TubeKeys.Count; i++)
         {
-            game.Host.PressKey(GameManager.TubeKeys[i]);
+            game.Host.PressKey(BoardInput.TubeKeys[i].Key);
             if (i >= tubes)
             {
                 Assert.Null(gm.HeldBall);
@@ -42,12 +42,12 @@ public class DesktopPlayTests
             Assert.Equal(0, gm.Tubes[i].Count);
             Assert.NotNull(gm.HeldBall);
             game.WaitForTaps();
-            game.Host.PressKey(GameManager.TubeKeys[i]);
+            game.Host.PressKey(BoardInput.TubeKeys[i].Key);
             game.WaitForTaps();
             Assert.Equal(1, gm.Tubes[i].Count);
         }
 
-        Assert.True(gm.KeysUsed);
+        Assert.True(gm.BoardInput.KeysUsed);
     }
 
     [Fact]
@@ -73,20 +73,20 @@ public class DesktopPlayTests
     {
         using var game = GameHarness.Start(Seven);
         GameManager gm = game.Game;
-        Assert.Equal(-1, gm.KeyCursor);
+        Assert.Equal(-1, gm.BoardInput.KeyCursor);
 
         game.Host.PressKey(Key.Right);
-        Assert.Equal(0, gm.KeyCursor);
+        Assert.Equal(0, gm.BoardInput.KeyCursor);
         game.Host.PressKey(Key.Left);
-        Assert.Equal(6, gm.KeyCursor);
+        Assert.Equal(6, gm.BoardInput.KeyCursor);
         game.Host.PressKey(Key.Up);
-        Assert.Equal(2, gm.KeyCursor);
+        Assert.Equal(2, gm.BoardInput.KeyCursor);
         game.Host.PressKey(Key.Up);
-        Assert.Equal(2, gm.KeyCursor);
+        Assert.Equal(2, gm.BoardInput.KeyCursor);
         game.Host.PressKey(Key.Down);
-        Assert.Equal(5, gm.KeyCursor);
+        Assert.Equal(5, gm.BoardInput.KeyCursor);
         game.Host.PressKey(Key.Left);
-        Assert.Equal(4, gm.KeyCursor);
+        Assert.Equal(4, gm.BoardInput.KeyCursor);
 
         game.Host.PressKey(Key.Space);
         Assert.Equal(1, gm.Tubes[4].Count);
@@ -95,7 +95,7 @@ public class DesktopPlayTests
         game.Host.PressKey(Key.Enter);
         game.WaitForTaps();
         Assert.Equal(2, gm.Tubes[5].Count);
-        Assert.Equal(1, gm.UndoCount);
+        Assert.Equal(1, gm.BoardInput.UndoCount);
     }
 
     [Theory]
@@ -120,7 +120,7 @@ public class DesktopPlayTests
         }
 
         Assert.NotEqual(start, Board(gm));
-        Assert.Equal(moves, gm.UndoCount);
+        Assert.Equal(moves, gm.BoardInput.UndoCount);
         for (int i = 0; i < moves; i++)
         {
             PressUndo(game, i % 2 == 0);
@@ -128,7 +128,7 @@ public class DesktopPlayTests
         }
 
         Assert.Equal(start, Board(gm));
-        Assert.Equal(0, gm.UndoCount);
+        Assert.Equal(0, gm.BoardInput.UndoCount);
         game.Host.PressKey(Key.Backspace);
         Assert.Equal(start, Board(gm));
         Assert.Equal(coins, gm.Global.Coins);
@@ -145,9 +145,9 @@ public class DesktopPlayTests
         string start = Board(gm);
         game.Move(1, 0);
         Assert.Equal(start, Board(gm));
-        Assert.Equal(0, gm.UndoCount);
+        Assert.Equal(0, gm.BoardInput.UndoCount);
         game.Move(0, 6);
-        Assert.Equal(1, gm.UndoCount);
+        Assert.Equal(1, gm.BoardInput.UndoCount);
 
         game.TapTube(2);
         game.WaitForTaps();
@@ -155,7 +155,7 @@ public class DesktopPlayTests
         game.WaitForTaps();
         Assert.Null(gm.HeldBall);
         Assert.Equal(4, gm.Tubes[2].Count);
-        Assert.Equal(1, gm.UndoCount);
+        Assert.Equal(1, gm.BoardInput.UndoCount);
 
         PressUndo(game, ctrlZ: true);
         game.WaitForTaps();
@@ -188,7 +188,7 @@ public class DesktopPlayTests
         Assert.Null(gm.HeldBall);
         game.WaitForTaps();
         Assert.Equal(start, Board(gm));
-        Assert.Equal(0, gm.UndoCount);
+        Assert.Equal(0, gm.BoardInput.UndoCount);
         Assert.All(gm.Tubes, t => Assert.All(t.Balls, b => Assert.False(b.IsMoving)));
     }
 
@@ -199,7 +199,7 @@ public class DesktopPlayTests
         GameManager gm = game.Game;
         game.Move(0, 6);
         game.Move(1, 6);
-        Assert.Equal(2, gm.UndoCount);
+        Assert.Equal(2, gm.BoardInput.UndoCount);
 
         game.Host.PressKey(Key.H);
         game.Host.Step(0.3f);
@@ -213,7 +213,7 @@ public class DesktopPlayTests
         PressUndo(game, ctrlZ: false);
         game.Host.Step(0.5f);
         Assert.Equal(rewritten, Board(gm));
-        Assert.Equal(0, gm.UndoCount);
+        Assert.Equal(0, gm.BoardInput.UndoCount);
 
         int from = Enumerable.Range(0, gm.Tubes.Count).First(i => !gm.Tubes[i].IsEmpty() && !gm.Tubes[i].IsComplete());
         int to = Enumerable.Range(0, gm.Tubes.Count).First(i => i != from && !gm.Tubes[i].IsFull());
@@ -324,7 +324,7 @@ public class DesktopPlayTests
         PointAt(gm.Tubes[0]);
         Assert.Equal(-1, cues.GlowTube);
 
-        Assert.True(gm.KeysUsed);
+        Assert.True(gm.BoardInput.KeysUsed);
         game.Host.PressKey(Key.Right);
         game.Host.Frame();
         Assert.Equal(2, cues.GlowTube);

@@ -246,6 +246,31 @@ public class HintFlowTests
         Assert.False(gm.Ui.Guide.SceneObject.ActiveSelf);
     }
 
+    /// <summary>
+    /// Two presses inside the 0.4 s a held ball takes home: the delayed rewrite and the guide's end can both find the
+    /// board solved, but the win is paid and counted once.
+    /// </summary>
+    [Fact]
+    public void Two_quick_presses_with_a_held_ball_win_and_pay_once()
+    {
+        string[] twoHintsFromWon = ["0000", "1111", "2222", "3333", "4444", "5555", "6677", "7766", ""];
+        using var game = Start(twoHintsFromWon);
+        GameManager gm = game.Game;
+        int coins = gm.Global.Coins;
+        int reward = gm.Levels.Levels[1].Reward;
+        game.TapTube(6);
+        game.WaitForTaps();
+
+        PressHint(game);
+        game.Host.Step(0.1f);
+        PressHint(game);
+        game.StepUntil(() => gm.Ui.GameOverScreen.SceneObject.ActiveSelf, 5f);
+        game.Host.Step(3f);
+
+        Assert.True(gm.LevelCompleted);
+        Assert.Equal(coins + reward, gm.Global.Coins);
+    }
+
     private static GameHarness Start(string[] tubes, bool guideSeen = false, string? dataDir = null)
     {
         GameHarness game = GameHarness.Start(new HarnessOptions { Level = 1, Content = TestContent.Board(tubes), DataDir = dataDir });

@@ -20,16 +20,16 @@ public class MovesAndDailyTests
 
         game.TapTube(from);
         game.WaitForTaps();
-        Assert.Equal(0, gm.Moves.Count);
+        Assert.Equal(0, gm.Score.Moves.Count);
         game.TapTube(from);
         game.WaitForTaps();
-        Assert.Equal(0, gm.Moves.Count);
+        Assert.Equal(0, gm.Score.Moves.Count);
 
         game.Move(from, to);
-        Assert.Equal(1, gm.Moves.Count);
+        Assert.Equal(1, gm.Score.Moves.Count);
         Assert.Equal("Moves 1", gm.Ui.Hud.MovesText);
 
-        Assert.True(gm.Undo());
+        Assert.True(gm.BoardInput.Undo());
         game.WaitForTaps();
         Assert.Equal("Moves 0", gm.Ui.Hud.MovesText);
     }
@@ -41,17 +41,17 @@ public class MovesAndDailyTests
         GameManager gm = game.Game;
         gm.Global.HintGuideCompleted = true;
         PlaySolution(game, 1);
-        Assert.Equal(1, gm.Moves.Count);
+        Assert.Equal(1, gm.Score.Moves.Count);
 
         gm.OnHintClicked();
         game.WaitForTaps();
-        Assert.Equal(1, gm.Moves.Count);
-        Assert.True(gm.HintUsed);
+        Assert.Equal(1, gm.Score.Moves.Count);
+        Assert.True(gm.Score.HintUsed);
 
         int played = PlaySolution(game, int.MaxValue);
         game.StepUntil(() => gm.Ui.GameOverScreen.SceneObject.ActiveSelf, 3f);
 
-        Assert.Equal(1 + played, gm.Moves.Count);
+        Assert.Equal(1 + played, gm.Score.Moves.Count);
         Assert.StartsWith("moves " + (1 + played) + ", best ", gm.Ui.GameOverScreen.Result.MovesText, StringComparison.Ordinal);
         Assert.Equal(0, gm.Ui.GameOverScreen.Result.ShownStars);
         Assert.All(gm.Ui.GameOverScreen.Result._stars, static s => Assert.False(s.SceneObject.ActiveSelf));
@@ -84,21 +84,21 @@ public class MovesAndDailyTests
 
         gm.Ui.MoreLevelsScreen.OnDaily();
         await PlayDaily(game, expected);
-        Assert.Equal("moves " + expected.Best + ", best " + expected.Best, gm._dailyPanel.Result.MovesText);
-        Assert.Equal(3, gm._dailyPanel.Result.ShownStars);
-        Assert.Equal("streak: 1", gm._dailyPanel.StreakText);
+        Assert.Equal("moves " + expected.Best + ", best " + expected.Best, gm.SideBoards._dailyPanel.Result.MovesText);
+        Assert.Equal(3, gm.SideBoards._dailyPanel.Result.ShownStars);
+        Assert.Equal("streak: 1", gm.SideBoards._dailyPanel.StreakText);
         Assert.Equal("12/24", gm.Ui.Hud._levelNumber.Text);
         int reward = gm.Levels.Levels[^1].Reward;
         Assert.Equal(coins + reward, gm.Global.Coins);
 
-        gm._dailyPanel.OnRetry();
+        gm.SideBoards._dailyPanel.OnRetry();
         await PlayDaily(game, expected);
         Assert.Equal(coins + reward, gm.Global.Coins);
 
         // The back key leaves as Continue does.
         game.Host.PressKey(Zibbles.Engine.Key.Escape);
         game.StepUntil(() => !gm.Ui._overlay.SceneObject.ActiveSelf && gm.Ui.MoreLevelsScreen.SceneObject.ActiveSelf, 3f);
-        Assert.Null(gm.Daily);
+        Assert.Null(gm.SideBoards.InPlay);
         Assert.Equal((level, max, ads), (gm.Global.CurrLevel, gm.Global.MaxLevel, gm.Global.NextLevelAdCounter));
         Assert.Equal(1, LevelResultsFile.Load(game.DataDir).Results.StreakOn(Day));
     }
@@ -122,7 +122,7 @@ public class MovesAndDailyTests
         gm.Ui.MoreLevelsScreen.OnDaily();
         await PlayDaily(next, tomorrow);
 
-        Assert.Equal("streak: 2", gm._dailyPanel.StreakText);
+        Assert.Equal("streak: 2", gm.SideBoards._dailyPanel.StreakText);
         Assert.Equal(coins + gm.Levels.Levels[^1].Reward, gm.Global.Coins);
     }
 
@@ -131,21 +131,60 @@ public class MovesAndDailyTests
     {
         using var game = GameHarness.Start(new HarnessOptions { Level = 40, Date = Day });
         GameManager gm = game.Game;
-        gm.Global.GuideMapCompleted = true;
-        gm.Ui.MapScreen.Show();
-        game.StepUntil(() => gm.Ui.MapScreen.SceneObject.ActiveSelf && !gm.Ui._overlay.SceneObject.ActiveSelf, 3f);
-        game.Host.Step(0.5f);
+        OpenMap(game);
 
         gm.Ui.MapScreen.OnDaily();
         await PlayDaily(game, DailyPuzzle.For(Day));
         Assert.False(gm.Ui.MapScreen.SceneObject.ActiveSelf);
-        gm._dailyPanel.OnContinue();
-        game.StepUntil(() => gm.Daily == null && GameHarness.IsReady(gm), 5f);
+        gm.SideBoards._dailyPanel.OnContinue();
+        game.StepUntil(() => gm.SideBoards.InPlay == null && GameHarness.IsReady(gm), 5f);
 
         Assert.Equal(40, gm.Global.CurrLevel);
         Assert.Equal(gm.Levels.Levels[40].Tubes, gm.Tubes.Select(t => string.Concat(t.GetBalls())));
         Assert.Equal("41", gm.Ui.Hud._levelNumber.Text);
         Assert.Equal("Moves 0", gm.Ui.Hud.MovesText);
+    }
+
+    [Fact]
+    public async Task ALevelChosenOnTheMapDuringTheDailyPuzzleReplacesItAndItsWinIsTheLevels()
+    {
+        using var game = GameHarness.Start(new HarnessOptions { Level = 40, Date = Day });
+        GameManager gm = game.Game;
+        OpenMap(game);
+        gm.Ui.MapScreen.OnDaily();
+        await WaitForSideBoard(game);
+
+        OpenMap(game);
+        gm.Ui.MapScreen.OnMapPointClick(30);
+        game.StepUntil(() => !gm.Ui.MapScreen.SceneObject.ActiveSelf && GameHarness.IsReady(gm), 5f);
+
+        Assert.Null(gm.SideBoards.InPlay);
+        Assert.Equal(30, gm.Global.CurrLevel);
+        Assert.Equal(gm.Levels.Levels[30].Tubes, gm.Tubes.Select(t => string.Concat(t.GetBalls())));
+        int coins = gm.Global.Coins;
+        PlaySolution(game, int.MaxValue);
+        game.StepUntil(() => gm.Ui.GameOverScreen.SceneObject.ActiveSelf, 5f);
+        Assert.False(gm.SideBoards._dailyPanel.SceneObject.ActiveSelf);
+        Assert.Equal(coins + gm.Levels.Levels[30].Reward, gm.Global.Coins);
+        Assert.Null(LevelResultsFile.Load(game.DataDir).Results.DailyOn(Day));
+    }
+
+    [Fact]
+    public async Task ASideBoardThatCannotBeProvenBringsThePlayerBackToTheLevel()
+    {
+        using var game = GameHarness.Start(new HarnessOptions { Level = 40 });
+        GameManager gm = game.Game;
+        string[] level = [.. gm.Tubes.Select(t => string.Concat(t.GetBalls()))];
+
+        // Fails at once, before the overlay has covered the screen.
+        gm.SideBoards.Play(new SideBoardRequest("unsolvable", () => throw new InvalidOperationException("no solution")), null, gm.ReturnToLevel);
+        await gm.SideBoards.Proof!.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+        game.StepUntil(() => gm.Ui._overlay.SceneObject.ActiveSelf, 2f);
+        game.StepUntil(() => !gm.Ui._overlay.SceneObject.ActiveSelf && GameHarness.IsReady(gm), 5f);
+
+        Assert.Null(gm.SideBoards.InPlay);
+        Assert.Equal(level, gm.Tubes.Select(t => string.Concat(t.GetBalls())));
+        Assert.Equal("41", gm.Ui.Hud._levelNumber.Text);
     }
 
     /// <summary>Plays up to <paramref name="count"/> moves of a shortest win of the board as it stands; returns how many.</summary>
@@ -163,18 +202,33 @@ public class MovesAndDailyTests
         return played;
     }
 
+    private static void OpenMap(GameHarness game)
+    {
+        GameManager gm = game.Game;
+        gm.Global.GuideMapCompleted = true;
+        gm.Ui.MapScreen.Show();
+        game.StepUntil(() => gm.Ui.MapScreen.SceneObject.ActiveSelf && !gm.Ui._overlay.SceneObject.ActiveSelf, 3f);
+        game.Host.Step(0.5f);
+    }
+
+    private static async Task WaitForSideBoard(GameHarness game)
+    {
+        GameManager gm = game.Game;
+        await gm.SideBoards.Proof!.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+        game.StepUntil(() => gm.SideBoards.InPlay != null && GameHarness.IsReady(gm), 5f);
+    }
+
     private static async Task PlayDaily(GameHarness game, DailyPuzzle expected)
     {
         GameManager gm = game.Game;
-        await gm.DailyProof!.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
-        game.StepUntil(() => gm.Daily != null && GameHarness.IsReady(gm), 5f);
+        await WaitForSideBoard(game);
         Assert.Equal(expected.Tubes, gm.Tubes.Select(t => string.Concat(t.GetBalls())));
         foreach ((int from, int to) in expected.Solution)
         {
             game.Move(from, to);
         }
 
-        game.StepUntil(() => gm._dailyPanel.SceneObject.ActiveSelf, 5f);
+        game.StepUntil(() => gm.SideBoards._dailyPanel.SceneObject.ActiveSelf, 5f);
     }
 
     private static int FirstWithBalls(GameManager gm)

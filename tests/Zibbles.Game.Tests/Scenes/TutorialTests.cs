@@ -57,7 +57,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void A_fourth_guided_tap_that_does_not_solve_the_board_leaves_no_tube_accepting_taps()
+    public void Guided_taps_that_do_not_solve_the_board_hand_it_to_the_player()
     {
         // The guided moves on a first level that they do not solve.
         using var game = GameHarness.Start(new HarnessOptions
@@ -72,8 +72,47 @@ public class TutorialTests
         game.WaitForTaps();
 
         Assert.False(gm.LevelCompleted);
-        Assert.Equal(4, gm.TutorialStep);
-        Assert.All(gm.Tubes, t => Assert.False(t.IsTouchable));
+        AssertHandedOver(gm);
+        game.Move(2, 1);
+        Assert.Equal(["0001", "1", "110"], Board(gm));
+    }
+
+    /// <summary>Taps that come while a ball flies still count toward the guided steps: the steps run out with the board unsolved.</summary>
+    [Fact]
+    public void Guided_taps_during_the_flights_end_the_steps_early_and_the_player_finishes_the_level()
+    {
+        using var game = GameHarness.Start();
+        GameManager gm = game.Game;
+        foreach (int tube in new[] { 2, 0, 1, 2 })
+        {
+            game.TapTube(tube);
+        }
+
+        game.WaitForTaps();
+        Assert.False(gm.LevelCompleted);
+        AssertHandedOver(gm);
+
+        // Whatever the early taps did, ordinary moves now finish the level: the ball still held is tube 2's top.
+        if (gm.HeldBall != null)
+        {
+            game.TapTube(0);
+            game.WaitForTaps();
+        }
+
+        if (Board(gm)[2].EndsWith('0'))
+        {
+            game.Move(2, 0);
+        }
+
+        game.Move(1, 2);
+        game.StepUntil(() => gm.LevelCompleted, 2f);
+    }
+
+    private static void AssertHandedOver(GameManager gm)
+    {
+        Assert.All(gm.Tubes, t => Assert.True(t.IsTouchable));
+        Assert.False(gm.Ui.Guide.SceneObject.ActiveSelf);
+        Assert.True(gm.TubeClicksEnabled);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Xunit;
 using Zibbles.Engine;
+using Zibbles.Game.Testing;
 using Zibbles.Scenes;
 using Zibbles.Sdk;
 using Zibbles.Sdk.Data;
@@ -12,7 +13,7 @@ public sealed class OverlayTests(PlatformService service) : ConnectedTest(servic
     [Fact]
     public void The_prompt_covers_the_screen_and_its_button_opens_the_portal_then_quits()
     {
-        using SdkRun run = Launch(baseUrl: PlatformService.ClosedAddress()).Boot();
+        using SdkRun run = Launch(baseUrl: PlatformServer.ClosedAddress()).Boot();
         run.Headless.Frame();
         run.Headless.Frame();
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Xunit;
 using Zibbles.Engine;
+using Zibbles.Game.Testing;
 using Zibbles.Sdk;
 using Zibbles.Testing;
 
@@ -42,7 +43,7 @@ public sealed class RemoteSpriteLoaderTests(PlatformService service) : Connected
         Tap.Fake = r => r.Path == "/api/test-picture" ? new FakeAnswer(200, "<html>not a picture</html>", "image/png") : null;
         using SdkRun run = Launch(link: null).Boot();
         Sprite placeholder = run.Host.Assets.Sprite("art/board/ball_base.png");
-        string url = address == "down" ? PlatformService.ClosedAddress() + "/a.png" : Service.BaseUrl + address;
+        string url = address == "down" ? PlatformServer.ClosedAddress() + "/a.png" : Service.BaseUrl + address;
         (RemoteSpriteLoader loader, UiImage image) = AddLoader("");
         image.Sprite = placeholder;
         image.Color = Placeholder;

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Xunit;
+using Zibbles.Game.Testing;
 using Zibbles.Scenes;
 using Zibbles.Sdk;
 using Zibbles.Sdk.Util;
@@ -92,7 +93,7 @@ public sealed class SignInTests(PlatformService service) : ConnectedTest(service
     [Trait(Suite.Trait, Suite.Robustness)]
     public void A_service_that_is_down_shows_the_prompt()
     {
-        using SdkRun run = Launch(baseUrl: PlatformService.ClosedAddress()).Boot();
+        using SdkRun run = Launch(baseUrl: PlatformServer.ClosedAddress()).Boot();
         run.Step(2f);
 
         Assert.True(run.OverlayLoaded);

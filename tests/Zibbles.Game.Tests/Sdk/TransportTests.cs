@@ -1,5 +1,6 @@
 using System.Collections;
 using Xunit;
+using Zibbles.Game.Testing;
 using Zibbles.Sdk;
 using Zibbles.Testing;
 
@@ -30,7 +31,7 @@ public sealed class TransportTests(PlatformService service) : ConnectedTest(serv
     [Trait(Suite.Trait, Suite.Robustness)]
     public void A_request_that_gets_no_answer_hands_over_the_empty_text()
     {
-        using SdkRun run = Launch(link: null, baseUrl: PlatformService.ClosedAddress()).Boot();
+        using SdkRun run = Launch(link: null, baseUrl: PlatformServer.ClosedAddress()).Boot();
         Assert.Equal("", Call(run, done => run.Sdk.Post(EchoPath, "{}", done)));
         Assert.Equal("", Call(run, done => run.Sdk.Get("not a url at all", done)));
     }

@@ -1,5 +1,6 @@
 using Xunit;
 using Zibbles.Engine;
+using Zibbles.Game.Testing;
 using Zibbles.Testing;
 using Zibbles.Ui;
 
@@ -11,7 +12,7 @@ public sealed class UpdateScreenTests : IDisposable
     private readonly DebugMode _debug = new();
     private readonly TempFolder _data = new();
 
-    public UpdateScreenTests() => SavedStrings.Write(_data.Path, "server_version", "2.0.0");
+    public UpdateScreenTests() => SavedProgress.In(_data.Path).Text("server_version", "2.0.0").Save();
 
     public void Dispose()
     {

@@ -1,4 +1,5 @@
 using Xunit;
+using Zibbles.Game.Testing;
 using Zibbles.Model;
 using Zibbles.Testing;
 
@@ -44,7 +45,7 @@ public class UserServiceTests
     {
         using var debug = new DebugMode();
         using var data = new TempFolder();
-        SavedStrings.Write(data.Path, "push_token", "restored-token");
+        SavedProgress.In(data.Path).Text("push_token", "restored-token").Save();
         using var game = GameHarness.Start(new HarnessOptions { DataDir = data.Path });
         GlobalPref global = game.Game.Global;
 

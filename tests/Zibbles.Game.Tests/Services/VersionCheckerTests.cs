@@ -1,4 +1,5 @@
 using Xunit;
+using Zibbles.Game.Testing;
 using Zibbles.Model;
 using Zibbles.Testing;
 
@@ -63,7 +64,7 @@ public sealed class VersionCheckerTests : IDisposable
     [Fact]
     public void The_backend_knowing_this_very_version_shows_no_prompt()
     {
-        SavedStrings.Write(_data.Path, "server_version", "1.0.0");
+        SavedProgress.In(_data.Path).Text("server_version", "1.0.0").Save();
         using GameHarness game = Run("1.0.0");
 
         game.Host.Step(6f);
@@ -76,7 +77,7 @@ public sealed class VersionCheckerTests : IDisposable
     [Fact]
     public void Another_backend_version_prompts_at_three_runs_then_rests_until_the_app_version_changes()
     {
-        SavedStrings.Write(_data.Path, "server_version", "2.0.0");
+        SavedProgress.In(_data.Path).Text("server_version", "2.0.0").Save();
         for (int run = 1; run <= 4; run++)
         {
             using GameHarness game = Run("1.0.0");

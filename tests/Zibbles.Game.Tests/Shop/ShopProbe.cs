@@ -1,8 +1,8 @@
 using Zibbles.Core;
 using Zibbles.Engine;
+using Zibbles.Game.Testing;
 using Zibbles.Testing;
 using Zibbles.Model;
-using Zibbles.Scenes;
 using Zibbles.Ui;
 
 namespace Zibbles.Game.Tests.Shop;
@@ -41,18 +41,15 @@ internal sealed class ShopProbe : IDisposable
     {
         TempFolder? own = data == null ? new TempFolder() : null;
         string dir = (data ?? own!).Path;
-        var store = new FileSettingsStore(Path.Combine(dir, BootSceneBuilder.LocalStoreFile));
-        store.SetInt("Globalsound", 1);
-        store.SetInt("Globalcoins", coins);
-        store.SetInt("Globalcurr_level", 3);
+        SavedProgress store = SavedProgress.In(dir).Int("sound", 1).Int("coins", coins).Int("curr_level", 3);
         foreach (var (key, value) in saved)
         {
-            store.SetInt("Global" + key, value);
+            store.Int(key, value);
         }
 
         if (bought > 0)
         {
-            store.SetString("Globalskins_state", SavedSkins(bought));
+            store.Text("skins_state", SavedSkins(bought));
         }
 
         store.Save();

@@ -1,5 +1,6 @@
 using Zibbles.Core;
 using Zibbles.Engine;
+using Zibbles.Game.Testing;
 using Zibbles.Scenes;
 using Zibbles.Testing;
 
@@ -36,9 +37,7 @@ internal sealed class GameHarness : IDisposable
         string dataDir = options.DataDir ?? ownData!.Path;
         if (options.Level is int level)
         {
-            var store = new FileSettingsStore(Path.Combine(dataDir, BootSceneBuilder.LocalStoreFile));
-            store.SetInt("Globalcurr_level", level);
-            store.Save();
+            SavedProgress.Seed(dataDir, ("curr_level", level));
         }
 
         GameContent content = ContentLoader.Load(RepoContent.Dir);

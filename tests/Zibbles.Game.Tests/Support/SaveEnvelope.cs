@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Zibbles.Core;
+using Zibbles.Game.Testing;
 using Zibbles.Model;
 using Zibbles.Sdk;
 using Zibbles.Sdk.Util;
@@ -50,7 +51,7 @@ internal static class SaveEnvelope
             skins.AddSkinToGroup(0, 1, SkinType.Cow);
             global.SkinsState = skins.ToString();
             global.SetWorldUnlocked(WorldType.Desert);
-            sdk.PlayerPrefs.SetFloat("Globalmusic_volume", 0.75f);
+            sdk.PlayerPrefs.SetFloat(SavedProgress.Key("music_volume"), 0.75f);
             return sdk.PlayerPrefs.Dump() ?? throw new InvalidOperationException("the store did not dump");
         }
         finally

@@ -1,6 +1,6 @@
 using Zibbles.Core;
 using Zibbles.Engine;
-using Zibbles.Scenes;
+using Zibbles.Game.Testing;
 using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests;
@@ -14,11 +14,10 @@ internal static class ScreenGame
     /// </summary>
     public static GameHarness Start(TempFolder data, HarnessOptions? options = null, params (string Key, int Value)[] saved)
     {
-        var store = new FileSettingsStore(Path.Combine(data.Path, BootSceneBuilder.LocalStoreFile));
-        store.SetString("Globalversion", options?.AppVersion ?? new HeadlessSystem().AppVersion);
+        SavedProgress store = SavedProgress.In(data.Path).Text("version", options?.AppVersion ?? new HeadlessSystem().AppVersion);
         foreach (var (key, value) in saved)
         {
-            store.SetInt("Global" + key, value);
+            store.Int(key, value);
         }
 
         store.Save();

@@ -1,4 +1,5 @@
 using Zibbles.Core;
+using Zibbles.Solver;
 
 namespace Zibbles.Game.Tests;
 
@@ -19,8 +20,8 @@ internal static class TestContent
     /// <summary>A layout for every tube count up to the largest board: rows of four, 0.8 apart, from y = -0.45 down.</summary>
     private static TubeLayoutCatalog Rows()
     {
-        var layouts = new TubeLayout[ContentValidator.MaxTubes];
-        for (int n = 1; n <= ContentValidator.MaxTubes; n++)
+        var layouts = new TubeLayout[BoardRules.MaxTubes];
+        for (int n = 1; n <= BoardRules.MaxTubes; n++)
         {
             var tubes = new TubePlacement[n];
             for (int i = 0; i < n; i++)

@@ -7,7 +7,7 @@ namespace Zibbles.Core;
 /// Take-back of a lifted ball and undo of completed moves. Only the board changes: coins, hints and saved progress
 /// are never touched, and the history belongs to the board it was played on.
 /// </summary>
-public sealed partial class GameManager
+public sealed partial class BoardInput
 {
     private readonly List<PlayedMove> _history = new();
     private readonly StringBuilder _boardText = new();
@@ -18,12 +18,12 @@ public sealed partial class GameManager
     /// <summary>Puts a lifted ball back home, as a tap on the tube it came from would.</summary>
     public bool TakeBack()
     {
-        if (_ball == null || _ballOrignTube == null)
+        if (_game.HeldBall == null || _game.HeldFrom is not { } home)
         {
             return false;
         }
 
-        _ballOrignTube._tubeClickHandler.OnTap();
+        home._tubeClickHandler.OnTap();
         return true;
     }
 
@@ -33,7 +33,7 @@ public sealed partial class GameManager
     /// </summary>
     public bool Undo()
     {
-        if (_ball != null)
+        if (_game.HeldBall != null)
         {
             return TakeBack();
         }
@@ -52,28 +52,13 @@ public sealed partial class GameManager
         }
 
         _history.RemoveAt(_history.Count - 1);
-        Ball ball = move.To.Pop(true, null)!;
-        _enableTubeClick = false;
-        move.From.Push(ball, false, EnableTubeClick);
-        _moves.Decrement();
+        _game.MoveBack(move.To, move.From);
         Log.Info("undo: tube " + move.To.Id + " to tube " + move.From.Id);
         return true;
     }
 
-    /// <summary>The tutorial counts its guided taps, so undoing one of them would leave the hand pointing wrong.</summary>
-    private bool CanUndo() =>
-        _history.Count > 0
-        && _tubes != null
-        && _enableTubeClick
-        && !_levelCompleted
-        && !_tutorialRunning
-        && _hintGuideInputBlock?.ActiveSelf != true
-        && !_ui._overlay.SceneObject.ActiveSelf
-        && !_ui.MapScreen.SceneObject.ActiveSelf
-        && IsGameActive();
-
     /// <summary>Called for every drop a tube accepted.</summary>
-    private void NoteMove(Tube from, Tube to)
+    internal void NoteMove(Tube from, Tube to)
     {
         if (from != to)
         {
@@ -81,13 +66,18 @@ public sealed partial class GameManager
         }
     }
 
-    private void ClearHistory() => _history.Clear();
+    /// <summary>A new board starts with no history.</summary>
+    internal void ClearHistory() => _history.Clear();
+
+    /// <summary>The tutorial counts its guided taps, so undoing one of them would leave the hand pointing wrong.</summary>
+    private bool CanUndo() =>
+        _history.Count > 0 && CanActOnBoard && _game.TubeClicksEnabled && !_game.TutorialRunning;
 
     /// <summary>The board's balls, tube by tube: what a move left behind, to tell whether something else changed it.</summary>
     private string BoardText()
     {
         _boardText.Clear();
-        foreach (Tube t in Tubes)
+        foreach (Tube t in _game.Tubes)
         {
             foreach (Ball b in t.Balls)
             {

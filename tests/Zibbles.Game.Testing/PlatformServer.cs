@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Logging;
@@ -5,16 +7,17 @@ using Zibbles.Platform;
 using Zibbles.Sdk;
 using Zibbles.Sdk.Util;
 
-namespace Zibbles.EndToEnd.Tests.Support;
+namespace Zibbles.Game.Testing;
 
 /// <summary>
-/// The real platform service on Kestrel, at a port the system picks, keeping SQLite in a folder the test owns, so
-/// stopping it and starting another on the same folder is a service that went down and came back.
+/// The real platform service on Kestrel in the test process: 127.0.0.1 at a port the system picks, SQLite in a
+/// folder the test owns, so stopping it and starting another on the same folder is a service that went down and
+/// came back.
 /// </summary>
 public sealed class PlatformServer : IAsyncDisposable
 {
     private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(20) };
-    private readonly WebApplication _app;
+    private WebApplication? _app;
 
     private PlatformServer(WebApplication app, string baseUrl)
     {
@@ -31,13 +34,28 @@ public sealed class PlatformServer : IAsyncDisposable
         [OrvaneSettings.PortalUrlVariable] = BaseUrl + "/portal",
     };
 
-    public static async Task<PlatformServer> StartAsync(string dataDir)
+    /// <summary>Starts the service on <paramref name="dataDir"/>; <paramref name="configure"/> adds to its builder.</summary>
+    public static async Task<PlatformServer> StartAsync(string dataDir, Action<WebApplicationBuilder>? configure = null)
     {
         WebApplication app = PlatformApp.Build(
             ["--urls", "http://127.0.0.1:0", $"--Platform:DataDir={dataDir}", "--Platform:Database=Sqlite", "--ConnectionStrings:Postgres="],
-            builder => builder.Logging.ClearProviders());
+            builder =>
+            {
+                builder.Logging.ClearProviders();
+                configure?.Invoke(builder);
+            });
         await app.StartAsync();
         return new PlatformServer(app, PlatformApp.ListenAddresses(app).Single());
+    }
+
+    /// <summary>An address where nothing listens: a service that is down.</summary>
+    public static string ClosedAddress()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return $"http://127.0.0.1:{port}";
     }
 
     /// <summary>
@@ -64,9 +82,17 @@ public sealed class PlatformServer : IAsyncDisposable
         return new OrvanePlayerPrefs(ZipUtils.Unzip(Convert.FromBase64String(packed)));
     }
 
-    public async ValueTask DisposeAsync()
+    /// <summary>Stops listening, as a service that went down does; what it stored stays in its folder.</summary>
+    public async Task StopAsync()
     {
-        await _app.StopAsync();
-        await _app.DisposeAsync();
+        if (_app != null)
+        {
+            WebApplication app = _app;
+            _app = null;
+            await app.StopAsync();
+            await app.DisposeAsync();
+        }
     }
+
+    public ValueTask DisposeAsync() => new(StopAsync());
 }

@@ -1,14 +1,13 @@
-using System.Globalization;
-using System.Numerics;
-using System.Text;
 using Zibbles.Engine;
 using Zibbles.Model;
+using Zibbles.Ui;
 
 namespace Zibbles.Core;
 
-/// <summary>Moves made in the level, the level's best, and the player's results kept between runs.</summary>
-public sealed partial class GameManager
+/// <summary>Moves made on the board in play, the level's best, and the player's results kept between runs.</summary>
+public sealed class BoardScore : Component
 {
+    internal GameManager _game = null!;
     internal ParTable _par = ParTable.Empty;
     internal LevelResultsFile _resultsFile = null!;
 
@@ -21,13 +20,13 @@ public sealed partial class GameManager
     public LevelResults Results => _resultsFile.Results;
 
     /// <summary>A hint rewrites the board, so moves after one no longer measure the player.</summary>
-    public bool HintUsed => _hints < _hintsAtStart;
+    public bool HintUsed => _game.Hints < _hintsAtStart;
 
     /// <summary>
     /// Moves measure the player only when a hint did not rewrite the board and the board really is sorted (the
     /// developer key wins without sorting it).
     /// </summary>
-    private bool WinIsRated
+    public bool WinIsRated
     {
         get
         {
@@ -36,7 +35,7 @@ public sealed partial class GameManager
                 return false;
             }
 
-            foreach (Tube t in Tubes)
+            foreach (Tube t in _game.Tubes)
             {
                 if (t.SceneObject.ActiveInHierarchy && !t.IsComplete() && !t.IsEmpty())
                 {
@@ -48,38 +47,18 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>The board is built: counting starts again from zero.</summary>
-    private void ResetMoves()
+    /// <summary>The board is built with <paramref name="hints"/> hints: counting starts again from zero.</summary>
+    internal void Reset(int hints)
     {
-        _moves.Changed -= _ui.Hud.SetMoves;
-        _moves.Changed += _ui.Hud.SetMoves;
-        _hintsAtStart = _hints;
+        Hud hud = _game.Ui.Hud;
+        _moves.Changed -= hud.SetMoves;
+        _moves.Changed += hud.SetMoves;
+        _hintsAtStart = hints;
         _moves.Reset();
-        if (_devKeys)
-        {
-            LogTubePositions();
-        }
-    }
-
-    /// <summary>Developer trace: where each tube takes a click, in window pixels, and its balls, so a person or a script can play a board.</summary>
-    private void LogTubePositions()
-    {
-        var line = new StringBuilder("tubes at");
-        for (int i = 0; i < Tubes.Count; i++)
-        {
-            Vector2 p = _camera.WorldToScreen(Tubes[i].SlotPosition(1));
-            line.Append(CultureInfo.InvariantCulture, $" {i}:{p.X:0},{p.Y:0}:");
-            foreach (Ball b in Tubes[i].Balls)
-            {
-                line.Append((char)('0' + b.Id));
-            }
-        }
-
-        Log.Trace(line.ToString());
     }
 
     /// <summary>A ball landed in <paramref name="into"/>; only a drop into another tube than its own is a move.</summary>
-    private void CountDrop(Tube into, Tube? from)
+    internal void CountDrop(Tube into, Tube? from)
     {
         if (from != null && into != from)
         {
@@ -88,7 +67,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Keeps the win among the level's results and fills the level-complete screen's moves line and stars.</summary>
-    private void RecordLevelWin(LevelData level)
+    internal void RecordLevelWin(LevelData level)
     {
         ParEntry? par = _par.For(level.Id);
         int moves = _moves.Count;
@@ -99,6 +78,6 @@ public sealed partial class GameManager
             _resultsFile.Save();
         }
 
-        _ui.GameOverScreen.Result.Show(moves, par?.Best ?? 0, par?.Proven ?? true, stars, !rated);
+        _game.Ui.GameOverScreen.Result.Show(moves, par?.Best ?? 0, par?.Proven ?? true, stars, !rated);
     }
 }
