@@ -73,27 +73,36 @@ public sealed class BoardFit : Component
     public void Fit()
     {
         IReadOnlyList<Tube> tubes = GameManager.Instance?.Tubes ?? [];
-        _fitted = tubes;
-        _fittedWide = UsesWide;
         if (tubes.Count == 0)
         {
+            _fitted = tubes;
             return;
         }
 
-        TubeLayout? layout = InUse.GetLayout(tubes.Count) ?? _portrait.GetLayout(tubes.Count);
-        Ball? held = GameManager.Instance?.HeldBall;
-        Tube? heldFrom = held == null ? null : Nearest(tubes, held.Transform.Position.X);
-        if (layout != null)
-        {
-            for (int i = 0; i < tubes.Count && i < layout.Tubes.Length; i++)
-            {
-                TubePlacement p = layout.Tubes[i];
-                tubes[i].Transform.LocalPosition = new Vector3(p.X, p.Y, 0);
-            }
-        }
-
+        GameManager gm = GameManager.Instance!;
+        Ball? held = gm.HeldBall;
+        Place(tubes);
         _camera.OrthographicSize = CameraSizeFor(tubes.Count);
-        Snap(tubes, held, heldFrom);
+        Snap(tubes, held, gm.HeldFrom);
+        Fitted(tubes);
+    }
+
+    /// <summary>Stands a new board's tubes where the layout in use puts them, before they are filled.</summary>
+    public void Place(IReadOnlyList<Tube> tubes)
+    {
+        _fittedWide = UsesWide;
+        TubeLayout? layout = InUse.GetLayout(tubes.Count) ?? _portrait.GetLayout(tubes.Count);
+        for (int i = 0; layout != null && i < tubes.Count && i < layout.Tubes.Length; i++)
+        {
+            TubePlacement p = layout.Tubes[i];
+            tubes[i].Transform.LocalPosition = new Vector3(p.X, p.Y, 0);
+        }
+    }
+
+    /// <summary>The board is laid out and filled: noted, so only a window change lays it out again, and traced.</summary>
+    public void Fitted(IReadOnlyList<Tube> tubes)
+    {
+        _fitted = tubes;
         if (_trace)
         {
             Trace(tubes);
@@ -114,7 +123,7 @@ public sealed class BoardFit : Component
         }
         else if (_snapPending)
         {
-            Snap(tubes, GameManager.Instance?.HeldBall, null);
+            Snap(tubes, GameManager.Instance?.HeldBall, GameManager.Instance?.HeldFrom);
         }
     }
 
@@ -149,30 +158,12 @@ public sealed class BoardFit : Component
             }
         }
 
-        if (held != null && !held.IsMoving)
+        if (held != null && !held.IsMoving && heldFrom != null)
         {
-            heldFrom ??= Nearest(tubes, held.Transform.Position.X);
-            if (heldFrom != null)
-            {
-                held.Transform.Position = heldFrom.LiftedPosition;
-            }
+            held.Transform.Position = heldFrom.LiftedPosition;
         }
 
         _snapPending = moving;
-    }
-
-    private static Tube? Nearest(IReadOnlyList<Tube> tubes, float x)
-    {
-        Tube? best = null;
-        for (int i = 0; i < tubes.Count; i++)
-        {
-            if (best == null || MathF.Abs(tubes[i].Transform.Position.X - x) < MathF.Abs(best.Transform.Position.X - x))
-            {
-                best = tubes[i];
-            }
-        }
-
-        return best;
     }
 
     private void Trace(IReadOnlyList<Tube> tubes)

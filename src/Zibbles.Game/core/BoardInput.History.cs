@@ -66,8 +66,12 @@ public sealed partial class BoardInput
         }
     }
 
-    /// <summary>A new board starts with no history.</summary>
-    internal void ClearHistory() => _history.Clear();
+    /// <summary>A new board: no move to undo, and no tap waiting from the last one.</summary>
+    internal void ClearHistory()
+    {
+        _history.Clear();
+        _pending = null;
+    }
 
     /// <summary>The tutorial counts its guided taps, so undoing one of them would leave the hand pointing wrong.</summary>
     private bool CanUndo() =>

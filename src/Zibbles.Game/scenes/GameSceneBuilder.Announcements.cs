@@ -33,6 +33,7 @@ public sealed partial class GameSceneBuilder
         FocusScope keys = el.SceneObject.AddComponent<FocusScope>();
         keys.Main = UiKit.KeyButton("OkButton", el.Transform, UiKit.Center, new Vector2(0, -440), new Vector2(440, 180), _kit.Green, "Ok", 72, screen.Close);
         keys.Back = screen.Close;
+        KeyHint(keys.Main, EnterKey);
         DailyButton(el, screen.OnDaily);
         return screen;
     }
@@ -52,6 +53,7 @@ public sealed partial class GameSceneBuilder
         FocusScope keys = el.SceneObject.AddComponent<FocusScope>();
         keys.Main = button;
         keys.Back = screen.OnContinue;
+        KeyHint(button, EnterKey);
         screen._button.PreserveAspect = true;
         return screen;
     }

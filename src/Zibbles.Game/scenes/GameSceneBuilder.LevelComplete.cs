@@ -113,7 +113,7 @@ public sealed partial class GameSceneBuilder
     /// <summary>Retry and skip as round buttons beside the big next button, each captioned.</summary>
     private void WayOn(GameOverScreen screen, UiElement panel, string next)
     {
-        UiKit.KeyButton(next, panel.Transform, UiKit.Bottom, new Vector2(0, 110), new Vector2(380, 170), _kit.Green, "Continue", 66, screen.OnNext);
+        KeyHint(UiKit.KeyButton(next, panel.Transform, UiKit.Bottom, new Vector2(0, 110), new Vector2(380, 170), _kit.Green, "Continue", 66, screen.OnNext), EnterKey);
         SmallAction(panel, "RetryButton", -310, _kit.RoundBlue, "retry", "Retry", screen.OnRetry);
         SmallAction(panel, "SkipButton", 310, _kit.RoundOrange, "skip", "Skip", screen.OnSkip);
     }

@@ -7,6 +7,9 @@ namespace Zibbles.Scenes;
 /// <summary>Settings and the update prompt.</summary>
 public sealed partial class GameSceneBuilder
 {
+    /// <summary>The key names on the hints beside a screen's main and close buttons.</summary>
+    private const string EnterKey = "Enter", EscKey = "Esc";
+
     private SettingsScreen BuildSettings(Transform root)
     {
         SettingsScreen screen = Dialog<SettingsScreen>(root, "SettingsScreen", "Settings", new Vector2(860, 940), out UiElement panel);
@@ -72,7 +75,9 @@ public sealed partial class GameSceneBuilder
         }
 
         CloseButton(panel, screen.OnCloseClicked);
-        screen.GetComponent<FocusScope>()!.Main = UiKit.KeyButton("OkButton", panel.Transform, UiKit.Bottom, new Vector2(0, 80), new Vector2(380, 160), _kit.Green, "Ok", 66, ok?.Invoke(screen) ?? screen.OnCloseClicked);
+        UiButton main = UiKit.KeyButton("OkButton", panel.Transform, UiKit.Bottom, new Vector2(0, 80), new Vector2(380, 160), _kit.Green, "Ok", 66, ok?.Invoke(screen) ?? screen.OnCloseClicked);
+        screen.GetComponent<FocusScope>()!.Main = main;
+        KeyHint(main, EnterKey);
         return screen;
     }
 
@@ -91,5 +96,6 @@ public sealed partial class GameSceneBuilder
     {
         UiButton close = UiKit.Button("CloseButton", panel.Transform, UiKit.TopRight, new Vector2(30, 30), new Vector2(130, 130), _kit.Close, Color.White, "", 0, onClick);
         close.GetComponent<UiElement>()!.Pivot = UiKit.TopRight;
+        KeyHint(close, EscKey);
     }
 }

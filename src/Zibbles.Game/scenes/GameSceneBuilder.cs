@@ -71,6 +71,8 @@ public sealed partial class GameSceneBuilder
         BoardInput input = gmObject.AddComponent<BoardInput>();
         input._game = gm;
         gm._boardInput = input;
+        input._shortcuts = [new(Key.O, _settingsButton), new(Key.S, _shopButton), new(Key.M, _mapButton)];
+        gm._boardFit = fit;
         SideBoardMode sides = gmObject.AddComponent<SideBoardMode>();
         sides._game = gm;
         sides._fixedDate = _options.Date;
