@@ -20,6 +20,7 @@ public sealed class RaylibBackend : IBackend
     {
         _graphics = new RaylibGraphics();
         _input = new RaylibInput();
+        _graphics.Input = _input;
         _audio = new RaylibAudio();
         _system = new RaylibSystem();
     }

@@ -14,6 +14,9 @@ public sealed class RaylibInput : IInputBackend
     /// <summary>Logs every press, release and key so end-to-end tests can see that real input arrived.</summary>
     public bool Trace { get; set; }
 
+    /// <summary>An F12 too quick for raylib's own screenshot key: the graphics write that picture instead.</summary>
+    internal bool ScreenshotMissed { get; set; }
+
     public void Poll(InputSnapshot state)
     {
         ArgumentNullException.ThrowIfNull(state);
@@ -45,6 +48,12 @@ public sealed class RaylibInput : IInputBackend
             if (key == Key.Count)
             {
                 continue;
+            }
+
+            if (key == Key.F12 && !RL.IsKeyPressed(KeyboardKey.F12))
+            {
+                // Down and up between two frames: raylib, which looks for F12 as it presents, never sees it.
+                ScreenshotMissed = true;
             }
 
             state.SetKey(key, state.IsDown(key), pressed: true);

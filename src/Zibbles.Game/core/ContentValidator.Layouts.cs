@@ -14,10 +14,10 @@ public static partial class ContentValidator
 
     public const int SmallWideScreenHeight = 540;
 
-    /// <summary>Shares of the landscape view's height kept for the ribbon at the top middle and the button row below.</summary>
-    public const float WideHudShare = 0.22f;
+    /// <summary>Shares of the landscape view's height kept for the ribbon at the top middle, and for the tube keys and the button row below.</summary>
+    public const float WideHudShare = 0.215f;
 
-    public const float WidePanelShare = 0.28f;
+    public const float WidePanelShare = 0.31f;
 
     /// <summary>Room kept free at the left and right edges of the landscape view, in world units.</summary>
     public const float WideSideMargin = 0.3f;

@@ -25,6 +25,7 @@ public sealed partial class GameSceneBuilder
     public void Build()
     {
         _assets = GameHost.Current.Assets;
+        GameHost.Current.Ui.Focus.Trace = _options.Dev;
         _kit = new KitArt(_assets);
         ResolveSprites();
 
