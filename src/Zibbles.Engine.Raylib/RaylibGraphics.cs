@@ -177,6 +177,11 @@ public sealed partial class RaylibGraphics : IGraphicsBackend, IDisposable
         }
 
         RL.EndDrawing();
+        if (Input != null && RL.IsKeyPressed(KeyboardKey.F12))
+        {
+            Input.RaylibTookScreenshot = true;
+        }
+
         _gate.Drawn(frame, width, height);
     }
 

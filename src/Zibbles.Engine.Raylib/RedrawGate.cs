@@ -39,15 +39,11 @@ internal sealed class RedrawGate
 
     public Color LastClear => _lastClear;
 
-    /// <summary>
-    /// True when <paramref name="frame"/> must be drawn: it differs, the window changed, the refresh is due, or F12
-    /// asks for a screenshot (raylib takes it when a frame is presented, so a still screen presents once more).
-    /// </summary>
+    /// <summary>True when <paramref name="frame"/> must be drawn: it differs, the window changed, or the refresh is due.</summary>
     public bool MustDraw(DrawList frame, int width, int height)
     {
         bool focused = RL.IsWindowFocused();
         return width != _lastWidth
-            || RL.IsKeyPressed(Raylib_cs.KeyboardKey.F12)
             || height != _lastHeight
             || focused != _lastFocused
             || Stopwatch.GetTimestamp() - _lastDrawnAt >= RefreshTicks

@@ -106,6 +106,38 @@ public sealed class DesktopKeysTests(ManagedDisplay display) : IDisposable
         Quit(app);
     }
 
+    [Fact]
+    public void With_the_clock_a_week_in_a_level_is_won_and_the_ready_claim_button_pulses()
+    {
+        string x = display.Require();
+        XDoTool.Require();
+        ImageMagick.Require();
+        SavedProgress.Seed(Data, ("curr_level", 1), ("max_level", 1), ("guide_map_completed", 1), ("coins", 390));
+        using var app = Start(x, "--clock-offset", "7d", "--size", "1280x720");
+        WindowGeometry w = Focus(app, x);
+        foreach (string pair in new[] { "1 3", "2 1", "3 2" })
+        {
+            X11.Run(x, "xdotool", ["key", "--delay", "40", .. pair.Split(' ')]).Succeeded();
+            Thread.Sleep(900);
+        }
+
+        Assert.True(app.WaitForStdErr(e => e.Contains("screen: GameOverScreen", StringComparison.Ordinal), Wait), app.Transcript);
+
+        // The bars fill within a second and a half; then only the claim button's pulse moves.
+        Thread.Sleep(2500);
+        PngImage first = ImageMagick.CaptureWindow(x, w);
+        bool moved = false;
+        for (int i = 0; i < 6 && !moved; i++)
+        {
+            Thread.Sleep(70);
+            moved = !ImageMagick.CaptureWindow(x, w).SameAs(first);
+        }
+
+        Assert.True(moved, $"nothing moved on the level-complete screen a week in\n{app.Transcript}");
+        Assert.True(SavedProgress.ReadInt(Data, "coins") > 390, app.Transcript);
+        Quit(app);
+    }
+
     public void Dispose() => _dir.Dispose();
 
     private AppProcess Start(string x, params string[] extra) =>
