@@ -45,7 +45,11 @@ public sealed class BoardFit : Component
     /// </summary>
     public float CameraSizeFor(int tubeCount)
     {
-        float size = InUse.CameraSizeFor(tubeCount);
+        // The portrait sizes are the controller's own fields; the landscape ones come with their layouts.
+        GameManager? gm = GameManager.Instance;
+        float size = UsesWide || gm == null
+            ? InUse.CameraSizeFor(tubeCount)
+            : tubeCount < TubeLayoutCatalog.BigLevelTubes ? gm._normalLevelSize : gm._bigLevelSize;
         float w = Screen.Width, h = Screen.Height;
         if (w <= 0 || h <= 0)
         {
