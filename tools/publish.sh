@@ -1,7 +1,11 @@
 #!/usr/bin/env bash
-# Self-contained release builds a player runs without .NET installed, content beside the executable.
+# Release builds a player runs without .NET installed, content beside the executable, each also packed for download.
 #   tools/publish.sh [OUT_DIR] [RID ...]     (default: artifacts/release, linux-x64 win-x64 osx-arm64)
-# Each build lands in OUT_DIR/zibble-sort-RID/; the Linux one also carries zibble-sort.desktop and its icon,
+# The machine's own system is compiled to native code (NativeAOT: one executable, no runtime beside it); NativeAOT
+# cannot target another operating system, so the others are self-contained .NET builds. Run this script on Windows
+# or macOS for their native builds.
+# Each build lands in OUT_DIR/zibble-sort-RID/ and is packed as OUT_DIR/zibble-sort-RID.tar.xz; a native build's
+# debug symbols stay apart in OUT_DIR/zibble-sort-RID.dbg. The Linux one also carries zibble-sort.desktop, its icon,
 # and a launcher named zibble-sort that the desktop file runs.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
@@ -11,13 +15,22 @@ rids=("$@")
 [ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
 mkdir -p "$out"
 out=$(cd "$out" && pwd)
+host=$(dotnet --info | sed -n 's/^ *RID: *//p' | head -1)
 
 for rid in "${rids[@]}"; do
   dir="$out/zibble-sort-$rid"
-  rm -rf "$dir"
-  echo "publish: $rid -> $dir"
-  dotnet publish "$root/src/Zibbles.App" -c Release -r "$rid" --self-contained \
-    -p:DebugType=none -o "$dir" --nologo -v quiet
+  rm -rf "$dir" "$dir.tar.xz" "$dir.dbg"
+  if [ "$rid" = "$host" ]; then
+    echo "publish: $rid (native) -> $dir"
+    # The symbols are stripped into Zibbles.App.dbg, kept apart for crash reports; the assemblies' own are of no use.
+    dotnet publish "$root/src/Zibbles.App" -c Release -r "$rid" -p:PublishAot=true -o "$dir" --nologo -v quiet
+    mv "$dir/Zibbles.App.dbg" "$dir.dbg"
+    rm -f "$dir"/*.pdb
+  else
+    echo "publish: $rid (self-contained) -> $dir"
+    dotnet publish "$root/src/Zibbles.App" -c Release -r "$rid" --self-contained \
+      -p:DebugType=none -o "$dir" --nologo -v quiet
+  fi
   [ -d "$dir/content" ] || { echo "publish: $rid has no content folder" >&2; exit 1; }
   case "$rid" in
     linux-*)
@@ -27,4 +40,6 @@ for rid in "${rids[@]}"; do
       chmod +x "$dir/zibble-sort" "$dir/Zibbles.App"
       ;;
   esac
+  tar -cJf "$dir.tar.xz" -C "$out" "zibble-sort-$rid"
+  echo "publish: $rid folder $(du -sk "$dir" | cut -f1) KiB, packed $(( $(wc -c < "$dir.tar.xz") / 1024 )) KiB"
 done

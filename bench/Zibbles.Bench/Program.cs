@@ -8,7 +8,7 @@ public static class Program
         usage: dotnet run -c Release --project bench/Zibbles.Bench -- MODE [options]
           store [BenchmarkDotNet options]   saved-progress path: dump, gzip, ciphers, envelope, local-only writes
           frames [--frames N] [--warmup N]  CPU time and allocations per frame: bare loop against our engine (needs a display)
-          startup [--runs N] [--idle S] [--game PATH]
+          startup [--runs N] [--idle S] [--game PATH] [--floor PATH]
                                             start-up, peak memory and idle CPU of the game against a bare window (needs a display
                                             and: dotnet build -c Release)
           daily [--from YYYY-MM-DD] [--days N] [--workers N]

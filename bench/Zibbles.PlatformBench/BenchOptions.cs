@@ -2,13 +2,14 @@ using System.Globalization;
 
 namespace Zibbles.PlatformBench;
 
-/// <summary>Command line: --players N, --seconds N, --rounds N, --state-bytes N, --postgres CONNECTION.</summary>
+/// <summary>Command line: --players N, --seconds N, --rounds N, --state-bytes N, --postgres CONNECTION, --forged N (clients of made-up tokens).</summary>
 internal sealed class BenchOptions
 {
     public int Players { get; private set; } = 100;
     public double Seconds { get; private set; } = 3;
     public int Rounds { get; private set; } = 3;
     public int StateBytes { get; private set; } = 2048;
+    public int Forged { get; private set; }
     public string? Postgres { get; private set; } = Environment.GetEnvironmentVariable("ZIBBLES_BENCH_PG");
 
     public static BenchOptions Parse(string[] args)
@@ -24,6 +25,7 @@ internal sealed class BenchOptions
                 case "--rounds": options.Rounds = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--state-bytes": options.StateBytes = int.Parse(value, CultureInfo.InvariantCulture); break;
                 case "--postgres": options.Postgres = value; break;
+                case "--forged": options.Forged = int.Parse(value, CultureInfo.InvariantCulture); break;
                 default: throw new ArgumentException($"unknown option {args[i]}");
             }
             i++;

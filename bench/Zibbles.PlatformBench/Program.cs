@@ -1,27 +1,19 @@
 using System.Globalization;
-using System.Text;
-using System.Text.Json;
 using Npgsql;
-using Zibbles.Platform.Crypto;
 using Zibbles.PlatformBench;
 
 // saveGameState throughput next to a bare endpoint of the same service in the same run, phases alternating, so the
 // ratio shows what storage costs on this machine whatever its raw speed and whatever else it is doing.
-// Each player signs in once, then saves a state of its own back to back. Loopback only, a few seconds per phase.
+// Each player is made at the portal and signs in once, then saves a state of its own back to back. Loopback only,
+// a few seconds per phase. "soak" runs three instances on one PostgreSQL database instead (see Soak).
+if (args.Length > 0 && args[0] == "soak")
+{
+    return await Soak.RunAsync(SoakOptions.Parse(args[1..])).ConfigureAwait(false);
+}
 var options = BenchOptions.Parse(args);
-const string appId = "bench-app";
-const string secret = "bench-secret";
 var dataDir = Path.Combine(Path.GetTempPath(), "zibbles-platform-bench-" + Guid.NewGuid().ToString("N"));
 var schema = "bench_" + Guid.NewGuid().ToString("N");
-var environment = new Dictionary<string, string>
-{
-    ["Platform__DataDir"] = dataDir,
-    ["Platform__Apps__1__Id"] = appId,
-    ["Platform__Apps__1__Secret"] = secret,
-    // Every player signs in from this one address.
-    ["Platform__SignInsPerMinute"] = "1000000",
-    ["ConnectionStrings__Postgres"] = "",
-};
+var environment = PlatformCalls.Environment(dataDir, "");
 if (!string.IsNullOrEmpty(options.Postgres))
 {
     await ExecuteAsync(options.Postgres, $"CREATE SCHEMA {schema}").ConfigureAwait(false);
@@ -40,14 +32,15 @@ try
     for (var start = 0; start < options.Players; start += 100)
     {
         var end = Math.Min(options.Players, start + 100);
-        var signedIn = await Task.WhenAll(Enumerable.Range(start, end - start).Select(i => SignInAsync(http, $"bench-{i}"))).ConfigureAwait(false);
+        var signedIn = await Task.WhenAll(Enumerable.Range(start, end - start).Select(async _ =>
+            await PlatformCalls.SignInAsync(http, await PlatformCalls.NewPlayerAsync(http).ConfigureAwait(false)).ConfigureAwait(false))).ConfigureAwait(false);
         signedIn.CopyTo(tokens, start);
     }
     var state = new string('S', options.StateBytes);
-    var bodies = Enumerable.Range(0, options.Players).Select(i => JsonSerializer.Serialize(new { appId, state = $"{i}:{state}" })).ToArray();
+    var bodies = Enumerable.Range(0, options.Players).Select(i => PlatformCalls.SaveBody($"{i}:{state}")).ToArray();
 
     Task<bool> Bare(int player) => GetOkAsync(http);
-    Task<bool> Save(int player) => SaveAsync(http, tokens[player], bodies[player]);
+    Task<bool> Save(int player) => PlatformCalls.SaveAsync(http, tokens[player], bodies[player]);
 
     var warmUp = TimeSpan.FromSeconds(Math.Min(1, options.Seconds));
     await Measurement.RunAsync("warm-up", options.Players, warmUp, Bare).ConfigureAwait(false);
@@ -75,6 +68,36 @@ try
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"median ratio save / bare",-28} {saveRate / bareRate,10:0.000}"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"| {storage} | {options.Players:N0} | {saveRate:N0} | {save.Percentile(0.50)} | {save.Percentile(0.99)} | {bareRate:N0} | {saveRate / bareRate:0.00} |"));
+    if (options.Forged > 0)
+    {
+        // The same saves alone and beside clients that present nothing but made-up tokens, from the same address.
+        using var forgers = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = options.Forged }) { BaseAddress = new Uri(service.BaseUrl) };
+        var alone = new List<Measurement>();
+        var flooded = new List<Measurement>();
+        long forgedSent = 0;
+        for (var round = 0; round < options.Rounds; round++)
+        {
+            alone.Add(await Measurement.RunAsync("saves alone", options.Players, phase, Save).ConfigureAwait(false));
+            using var stopFlood = new CancellationTokenSource();
+            var flood = Task.WhenAll(Enumerable.Range(0, options.Forged).Select(async _ =>
+            {
+                while (!stopFlood.IsCancellationRequested)
+                {
+                    await PlatformCalls.SaveAsync(forgers, ForgedToken(), bodies[0]).ConfigureAwait(false);
+                    Interlocked.Increment(ref forgedSent);
+                }
+            }));
+            flooded.Add(await Measurement.RunAsync($"saves, {options.Forged} forgers", options.Players, phase, Save).ConfigureAwait(false));
+            await stopFlood.CancelAsync().ConfigureAwait(false);
+            await flood.ConfigureAwait(false);
+        }
+        foreach (var m in alone.Zip(flooded).SelectMany(pair => new[] { pair.First, pair.Second }))
+        {
+            Console.WriteLine(m.Line());
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{"forged-token flood":-28} {forgedSent:N0} forged requests; genuine saves {Measurement.Median(flooded) / Measurement.Median(alone):0.000} of alone"));
+    }
     return bare.Sum(m => m.Failures) + save.Failures == 0 ? 0 : 1;
 }
 finally
@@ -89,17 +112,8 @@ finally
     }
 }
 
-async Task<string> SignInAsync(HttpClient http, string user)
-{
-    var inner = JsonSerializer.Serialize(new { appId, user }, new JsonSerializerOptions { WriteIndented = true });
-    var body = JsonSerializer.Serialize(new { appId, encData = OpenSslCipher.Encrypt(inner, secret) });
-    using var response = await http.PostAsync(new Uri("/api/fullinit", UriKind.Relative), Json(body)).ConfigureAwait(false);
-    var text = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
-    using var answer = JsonDocument.Parse(text);
-    return answer.RootElement.TryGetProperty("token", out var token)
-        ? token.GetString()!
-        : throw new InvalidOperationException($"sign-in refused: {(int)response.StatusCode} {text}");
-}
+// As long and as random as a real token, so the service cannot tell it from one without looking it up.
+static string ForgedToken() => System.Buffers.Text.Base64Url.EncodeToString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
 
 static async Task<bool> GetOkAsync(HttpClient http)
 {
@@ -107,17 +121,6 @@ static async Task<bool> GetOkAsync(HttpClient http)
     await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
     return response.IsSuccessStatusCode;
 }
-
-static async Task<bool> SaveAsync(HttpClient http, string token, string body)
-{
-    using var request = new HttpRequestMessage(HttpMethod.Post, new Uri("/api/saveGameState", UriKind.Relative)) { Content = Json(body) };
-    request.Headers.Add("x-access-token", token);
-    using var response = await http.SendAsync(request).ConfigureAwait(false);
-    await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-    return response.IsSuccessStatusCode;
-}
-
-static StringContent Json(string body) => new(body, new UTF8Encoding(false), "application/json");
 
 static async Task ExecuteAsync(string connectionString, string sql)
 {

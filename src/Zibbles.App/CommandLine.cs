@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace Zibbles.App;
 
-/// <summary>The parsed command line: <c>[LINK] [--data-dir DIR] [--size WxH] [--screenshot FILE] [--quit-after SECONDS] [--date YYYY-MM-DD] [--dev] [--showcase] [--help]</c>.</summary>
+/// <summary>The parsed command line: <c>[LINK] [--data-dir DIR] [--size WxH] [--screenshot FILE] [--quit-after SECONDS] [--date YYYY-MM-DD] [--board CODE] [--dev] [--showcase] [--help]</c>.</summary>
 public sealed class CommandLine
 {
     public const int DefaultWidth = 540;
@@ -20,6 +20,7 @@ public sealed class CommandLine
           --screenshot FILE     write a PNG of the window just before exiting
           --quit-after SECONDS  exit cleanly after that many seconds
           --date YYYY-MM-DD     play as if today were that date (the daily puzzle)
+          --board CODE          open the board of a board code once the game is up
           --dev                 developer keys (used by the tests)
           --clock-offset SPAN   with --dev: start the game clock that far in, e.g. 7d, 36h, 90m or 45s
           --showcase            show the engine showcase instead of the game
@@ -46,6 +47,9 @@ public sealed class CommandLine
 
     /// <summary>The calendar date to play as today, or null for the clock's.</summary>
     public DateOnly? Date { get; private set; }
+
+    /// <summary>A board code to open at start, or null.</summary>
+    public string? Board { get; private set; }
 
     public bool Dev { get; private set; }
 
@@ -76,7 +80,7 @@ public sealed class CommandLine
                     "--help" or "-h" => inline is null ? cl.SetHelp() : $"{name} takes no value",
                     "--dev" => inline is null ? cl.SetDev() : $"{name} takes no value",
                     "--showcase" => inline is null ? cl.SetShowcase() : $"{name} takes no value",
-                    "--data-dir" or "--size" or "--screenshot" or "--quit-after" or "--date" or "--clock-offset" =>
+                    "--data-dir" or "--size" or "--screenshot" or "--quit-after" or "--date" or "--board" or "--clock-offset" =>
                         TakeValue(args, ref i, name, inline, out string? value) ?? cl.SetValue(name, value!),
                     _ => $"unknown option '{arg}'",
                 };
@@ -159,6 +163,7 @@ public sealed class CommandLine
         "--size" => SetSize(value),
         "--date" => SetDate(value),
         "--clock-offset" => SetClockOffset(value),
+        "--board" => SetBoard(value),
         _ => SetQuitAfter(value),
     };
 
@@ -193,6 +198,12 @@ public sealed class CommandLine
         Width = w;
         Height = h;
         SizeGiven = true;
+        return null;
+    }
+
+    private string? SetBoard(string value)
+    {
+        Board = value;
         return null;
     }
 

@@ -90,7 +90,7 @@ public static class Program
             backend.TraceInput = options.Dev;
             DesktopWindow window = DesktopWindow.Open(backend.Window, dataDir, contentRoot, placement);
             window.Trace = options.Dev;
-            using var loop = new GameLoop(backend, content, new GameOptions(dataDir, options.LaunchLink, options.Dev, Date: options.Date), contentRoot, options.Showcase, options.ClockOffsetSeconds);
+            using var loop = new GameLoop(backend, content, new GameOptions(dataDir, options.LaunchLink, options.Dev, Date: options.Date, Board: options.Board), contentRoot, options.Showcase, options.ClockOffsetSeconds);
             int rc = Run(backend, loop, window, options);
             window.Save();
             return rc;

@@ -60,17 +60,21 @@ public sealed class RaylibBackend : IBackend
         ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
         ArgumentNullException.ThrowIfNull(title);
 
-        if (DisplayProbe.Problem() is { } problem)
+        using (DisplayProbe probe = DisplayProbe.Run())
         {
-            throw new BackendUnavailableException($"cannot open the game window: {problem}");
+            if (probe.Problem is { } problem)
+            {
+                throw new BackendUnavailableException($"cannot open the game window: {problem}");
+            }
+
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+            // No MSAA: sprite edges are already smoothed by their alpha, and under Mesa's software GL it costs 2-5x the CPU.
+            // Always run: minimised, raylib would otherwise block in the window system's event wait, deaf to signals,
+            // the quit timer, saves and uploads; the frame loop idles at a low rate of its own instead.
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+            RL.InitWindow(width, height, title);
         }
 
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No MSAA: sprite edges are already smoothed by their alpha, and under Mesa's software GL it costs 2-5x the CPU.
-        // Always run: minimised, raylib would otherwise block in the window system's event wait, deaf to signals,
-        // the quit timer, saves and uploads; the frame loop idles at a low rate of its own instead.
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
-        RL.InitWindow(width, height, title);
         if (!RL.IsWindowReady())
         {
             throw new BackendUnavailableException(

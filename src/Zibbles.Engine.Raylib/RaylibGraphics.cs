@@ -71,6 +71,15 @@ public sealed partial class RaylibGraphics : IGraphicsBackend, IDisposable
         return result;
     }
 
+    public void Prefetch(Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (texture.Handle is TextureHandle h)
+        {
+            TextureLoader.Prefetch(h, TextureLoader.ScaleFor(Width, Height));
+        }
+    }
+
     /// <summary>Starts building a font atlas the game will load, for a window of this size, before the window opens.</summary>
     public static void PrepareFont(string path, int baseSize, int[] codepoints, int windowWidth, int windowHeight)
     {
@@ -222,6 +231,7 @@ public sealed partial class RaylibGraphics : IGraphicsBackend, IDisposable
         _disposed = true;
         foreach (Texture t in _textures.Values)
         {
+            TextureLoader.DropPrefetched((TextureHandle)t.Handle!);
             ((TextureHandle)t.Handle!).Release();
         }
 

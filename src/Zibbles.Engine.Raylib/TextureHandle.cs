@@ -25,6 +25,9 @@ internal sealed class TextureHandle(string path, int width, int height)
     /// <summary>Every pixel fully opaque: a picture that covers the window hides whatever was drawn before it.</summary>
     public bool Opaque { get; set; }
 
+    /// <summary>Its pixels being decoded ahead of its first draw, if they are.</summary>
+    public PrefetchedPicture? Prefetched { get; set; }
+
     /// <summary>Texture pixels per picture pixel.</summary>
     public float Scale { get; private set; } = 1f;
 

@@ -72,26 +72,65 @@ internal sealed class TextureLoader
         }
     }
 
+    /// <summary>Starts decoding a picture that is about to show on a worker thread, at the window's scale now.</summary>
+    public static void Prefetch(TextureHandle h, float scale)
+    {
+        if (h.Prefetched is null && Wants(h, scale))
+        {
+            h.Prefetched = PrefetchedPicture.Start(h, scale);
+        }
+    }
+
+    /// <summary>Drops a prefetched picture no draw took (the window closing).</summary>
+    public static void DropPrefetched(TextureHandle h)
+    {
+        if (h.Prefetched is { } early)
+        {
+            h.Prefetched = null;
+            Image image = early.Take(out _);
+            if (RL.IsImageValid(image))
+            {
+                RL.UnloadImage(image);
+            }
+        }
+    }
+
     private static Image Decode(TextureHandle h, float scale, out bool opaque)
     {
-        opaque = false;
-        Image image = RL.LoadImage(h.Path);
+        if (h.Prefetched is { } early)
+        {
+            h.Prefetched = null;
+            Image image = early.Take(out opaque);
+            if (early.Scale == scale || !RL.IsImageValid(image))
+            {
+                return image;
+            }
+
+            // The window changed size since: decode again for the size it is now.
+            RL.UnloadImage(image);
+        }
+
+        return DecodeFresh(h, scale, out opaque);
+    }
+
+    internal static Image DecodeFresh(TextureHandle h, float scale, out bool opaque)
+    {
+        int w = h.Width, ht = h.Height;
+        if (scale < 1f && Math.Min(MathF.Ceiling(w * scale), MathF.Ceiling(h.Height * scale)) >= MinShrunkSide)
+        {
+            w = (int)MathF.Ceiling(w * scale);
+            ht = (int)MathF.Ceiling(ht * scale);
+        }
+
+        Image image = DecodeAt(h.Path, w, ht, out opaque);
         if (!RL.IsImageValid(image))
         {
             return default;
         }
 
-        opaque = IsOpaque(image);
-        bool backdrop = IsBackdrop(image);
-        int w = (int)MathF.Ceiling(image.Width * scale), ht = (int)MathF.Ceiling(image.Height * scale);
-        if (scale < 1f && Math.Min(w, ht) >= MinShrunkSide)
-        {
-            RL.ImageResize(ref image, w, ht);
-        }
-
         // Faces are drawn far below their authored size; mipmaps keep them from shimmering. A backdrop is drawn at
         // the window's size, where mipmaps would only cost memory and a second texture read per pixel.
-        if (!backdrop)
+        if (!IsBackdrop(h))
         {
             RL.ImageMipmaps(ref image);
         }
@@ -99,8 +138,39 @@ internal sealed class TextureLoader
         return image;
     }
 
+    /// <summary>Our own decoder shrinks while it reads; a PNG it leaves alone (or finds damaged) goes to raylib's.</summary>
+    private static Image DecodeAt(string path, int width, int height, out bool opaque)
+    {
+        try
+        {
+            if (ScaledPngDecoder.TryDecode(path, width, height, out Image scaled, out opaque))
+            {
+                return scaled;
+            }
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            // raylib's decoder gives the verdict, and its log line, on a damaged file.
+        }
+
+        Image image = RL.LoadImage(path);
+        if (!RL.IsImageValid(image))
+        {
+            opaque = false;
+            return default;
+        }
+
+        opaque = IsOpaque(image);
+        if (image.Width != width || image.Height != height)
+        {
+            RL.ImageResize(ref image, width, height);
+        }
+
+        return image;
+    }
+
     /// <summary>A picture authored to fill the whole reference screen.</summary>
-    private static bool IsBackdrop(Image image) => image.Width >= Canvas.ReferenceWidth && image.Height >= Canvas.ReferenceHeight;
+    private static bool IsBackdrop(TextureHandle h) => h.Width >= Canvas.ReferenceWidth && h.Height >= Canvas.ReferenceHeight;
 
     private static unsafe bool IsOpaque(Image image)
     {

@@ -1,22 +1,32 @@
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 
 namespace Zibbles.Solver;
 
-/// <summary>One A* run over canonical boards, f = g + weight × h, with a cap on the states it may store.</summary>
+/// <summary>
+/// One A* run over canonical boards (tubes sorted), f = g + weight × h, with a cap on the boards it may store.
+/// <para>
+/// Moves can always be undone, so a board's distance to the goal is at least its parent's less one: a child takes
+/// its parent's bound less one when that is higher than its own (with weight 1, f then never falls along a path,
+/// and the first goal met at the current f is a shortest one). Boards are stored once, with the fewest moves that
+/// reach them; the path is walked back from the goal through stored neighbours one move closer to the start, so no
+/// board keeps a parent.
+/// </para>
+/// </summary>
 internal sealed class AStarSearch
 {
+    /// <summary>Moves a path may have: g is kept in a byte and the open list is indexed by f and g.</summary>
+    private const int MaxDepth = 255;
+
     private readonly int[] _start;
     private readonly int[] _typeTubes;
     private readonly int _weight;
     private readonly int _stateBudget;
-    /// <summary>A search's tables grow to hundreds of thousands of boards; each thread keeps one set and clears it
-    /// for the next search instead of letting the memory be found and zeroed again.</summary>
-    [ThreadStatic]
-    private static Tables? _tables;
+    private readonly BoardTable _table;
+    private readonly OpenList _open;
 
-    private readonly List<(BoardKey Key, int Parent, int G)> _nodes;
-    private readonly Dictionary<BoardKey, int> _bestG;
-    private readonly PriorityQueue<int, long> _open;
+    /// <summary>The tables grow to millions of boards; each thread keeps one set and clears it for the next search.</summary>
+    [ThreadStatic]
+    private static (BoardTable Table, OpenList Open)? _tables;
 
     public AStarSearch(int[] start, int[] typeTubes, int weight, int stateBudget)
     {
@@ -24,11 +34,9 @@ internal sealed class AStarSearch
         _typeTubes = typeTubes;
         _weight = weight;
         _stateBudget = stateBudget;
-        Tables tables = _tables ??= new Tables();
-        tables.Nodes.Clear();
-        tables.BestG.Clear();
-        tables.Open.Clear();
-        (_nodes, _bestG, _open) = (tables.Nodes, tables.BestG, tables.Open);
+        (_table, _open) = _tables ??= (new BoardTable(), new OpenList());
+        _table.Reset(start.Length);
+        _open.Clear();
     }
 
     /// <summary>Boards taken from the open list and expanded.</summary>
@@ -36,78 +44,111 @@ internal sealed class AStarSearch
 
     public bool OutOfBudget { get; private set; }
 
+    /// <summary>Boards stored when the search ended.</summary>
+    public int Stored => _table.Count;
+
+    /// <summary>Drops the thread's tables, so a long run of a large search gives its memory back.</summary>
+    public static void ReleaseTables() => _tables = null;
+
     /// <summary>The canonical boards from start to solved, or null.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public List<BoardKey>? Run()
     {
         int tubes = _start.Length;
-        BoardKey first = BoardKey.Of(_start);
-        _bestG[first] = 0;
-        Push(first, -1, 0, _start);
-        var child = new int[tubes];
         var board = new int[tubes];
-        while (_open.TryDequeue(out int index, out _))
+        _start.CopyTo(board, 0);
+        Array.Sort(board);
+        if (IsSolved(board))
         {
-            (BoardKey key, int _, int g) = _nodes[index];
-            if (_bestG[key] < g)
+            return [BoardKey.Of(board)];
+        }
+
+        int h0 = LowerBound.Of(board, _typeTubes);
+        _open.Push(_table.Add(board, 0), _weight * h0, 0);
+        var child = new int[tubes];
+        while (_open.TryPop(out int node, out int f, out int g))
+        {
+            if (_table.G(node) < g)
             {
                 continue;
             }
 
-            key.Decode(board);
+            _table.Decode(node, board);
             if (IsSolved(board))
             {
-                return Path(index);
+                return Path(node, board, child);
             }
 
             Explored++;
-            for (int from = 0; from < tubes; from++)
+            int h = LowerBound.Of(board, _typeTubes);
+            int? goal = Expand(board, child, g, f, h);
+            if (goal is int found)
             {
-                // Sorted boards put equal tubes side by side; the second of a pair gives the same moves.
-                if (board[from] == 0 || (from > 0 && board[from] == board[from - 1]))
-                {
-                    continue;
-                }
+                return Path(found, board, child);
+            }
 
-                for (int to = 0; to < tubes; to++)
-                {
-                    if (!TubeCode.CanMove(board, from, to) || (to > 0 && to - 1 != from && board[to] == board[to - 1]))
-                    {
-                        continue;
-                    }
-
-                    board.CopyTo(child, 0);
-                    TubeCode.Move(child, from, to);
-                    BoardKey next = BoardKey.Of(child);
-                    ref int known = ref CollectionsMarshal.GetValueRefOrAddDefault(_bestG, next, out bool seen);
-                    if (seen && known <= g + 1)
-                    {
-                        continue;
-                    }
-
-                    // The board counts against the budget once it is stored; the lookup above already made its slot.
-                    if (_bestG.Count - (seen ? 0 : 1) >= _stateBudget)
-                    {
-                        OutOfBudget = true;
-                        return null;
-                    }
-
-                    known = g + 1;
-                    Push(next, index, g + 1, child);
-                }
+            if (OutOfBudget)
+            {
+                return null;
             }
         }
 
         return null;
     }
 
-    private void Push(BoardKey key, int parent, int g, int[] board)
+    /// <returns>The goal's node when a shortest path to it is certain; null otherwise.</returns>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int? Expand(int[] board, int[] child, int g, int f, int h)
     {
-        _nodes.Add((key, parent, g));
-        long f = g + ((long)_weight * LowerBound(board));
-        // Among equal f, deeper boards first: they are closer to a goal.
-        _open.Enqueue(_nodes.Count - 1, (f << 16) | (long)(0xFFFF - g));
+        int childG = g + 1;
+        if (childG > MaxDepth)
+        {
+            // Too deep to store: the search cannot be finished, so it must not end as if every board were seen.
+            OutOfBudget = true;
+            return null;
+        }
+
+        foreach ((int from, int to) in new CanonicalMoves(board))
+        {
+            board.CopyTo(child, 0);
+            TubeCode.Move(child, from, to);
+            TubeCode.Sort(child);
+            int node = _table.Find(child, out int slot);
+            if (node >= 0 && _table.G(node) <= childG)
+            {
+                continue;
+            }
+
+            bool solved = IsSolved(child);
+            if (node < 0)
+            {
+                if (_table.Count >= _stateBudget)
+                {
+                    OutOfBudget = true;
+                    return null;
+                }
+
+                node = _table.Insert(slot, childG);
+            }
+            else
+            {
+                _table.SetG(node, childG);
+            }
+
+            // With weight 1 nothing left open can reach a goal in fewer than f moves.
+            if (solved && (_weight > 1 || childG <= f))
+            {
+                return node;
+            }
+
+            int childH = solved ? 0 : Math.Max(LowerBound.Of(child, _typeTubes), h - 1);
+            _open.Push(node, Math.Max(childG + (_weight * childH), _weight == 1 ? f : 0), childG);
+        }
+
+        return null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool IsSolved(int[] board)
     {
         foreach (int code in board)
@@ -121,98 +162,46 @@ internal sealed class AStarSearch
         return true;
     }
 
-    /// <summary>
-    /// Moves still needed at least: every ball above a tube's bottom run must move, and of the bottom runs of one
-    /// type only as many can stay as that type has full tubes to fill; the balls of the others must move too.
-    /// </summary>
-    private int LowerBound(int[] board)
+    /// <summary>Walks back from the goal: each step to a stored neighbour reached in one move fewer.</summary>
+    private List<BoardKey> Path(int goal, int[] board, int[] child)
     {
-        Span<int> runType = stackalloc int[board.Length];
-        Span<int> runSize = stackalloc int[board.Length];
-        Span<int> total = stackalloc int[_typeTubes.Length];
-        Span<int> largest = stackalloc int[_typeTubes.Length];
-        total.Clear();
-        largest.Clear();
-        int bound = 0;
-        for (int t = 0; t < board.Length; t++)
+        int g = _table.G(goal);
+        var path = new List<BoardKey>(g + 1);
+        _table.Decode(goal, board);
+        path.Add(BoardKey.Of(board));
+        while (g > 0)
         {
-            int code = board[t];
-            int type = TubeCode.BottomType(code);
-            int run = TubeCode.BottomRun(code);
-            runType[t] = type;
-            runSize[t] = run;
-            bound += TubeCode.Length(code) - run;
-            if (type >= 0)
+            bool stepped = false;
+            for (int from = 0; from < board.Length && !stepped; from++)
             {
-                total[type] += run;
-                largest[type] = Math.Max(largest[type], run);
-            }
-        }
-
-        for (int type = 0; type < _typeTubes.Length; type++)
-        {
-            // Most types fill exactly one tube: then only the largest run may stay.
-            bound += _typeTubes[type] switch
-            {
-                0 => total[type],
-                1 => total[type] - largest[type],
-                _ => RunsThatMustMove(runType, runSize, type, _typeTubes[type]),
-            };
-        }
-
-        return bound;
-    }
-
-    /// <summary>The balls in the runs of one type beyond its largest <paramref name="keep"/> runs.</summary>
-    private static int RunsThatMustMove(Span<int> runType, Span<int> runSize, int type, int keep)
-    {
-        int total = 0;
-        Span<int> largest = stackalloc int[BoardRules.MaxTubes];
-        int kept = Math.Min(keep, largest.Length);
-        for (int t = 0; t < runType.Length; t++)
-        {
-            if (runType[t] != type)
-            {
-                continue;
-            }
-
-            int size = runSize[t];
-            total += size;
-            for (int k = 0; k < kept; k++)
-            {
-                if (size > largest[k])
+                for (int to = 0; to < board.Length && !stepped; to++)
                 {
-                    (size, largest[k]) = (largest[k], size);
+                    if (!TubeCode.CanMove(board, from, to))
+                    {
+                        continue;
+                    }
+
+                    board.CopyTo(child, 0);
+                    TubeCode.Move(child, from, to);
+                    TubeCode.Sort(child);
+                    int node = _table.Find(child, out _);
+                    if (node >= 0 && _table.G(node) < g)
+                    {
+                        g = _table.G(node);
+                        child.CopyTo(board, 0);
+                        path.Add(BoardKey.Of(board));
+                        stepped = true;
+                    }
                 }
             }
-        }
 
-        for (int k = 0; k < kept; k++)
-        {
-            total -= largest[k];
-        }
-
-        return total;
-    }
-
-    private List<BoardKey> Path(int index)
-    {
-        var path = new List<BoardKey>();
-        for (int i = index; i >= 0; i = _nodes[i].Parent)
-        {
-            path.Add(_nodes[i].Key);
+            if (!stepped)
+            {
+                throw new InvalidOperationException("a stored board has no stored neighbour nearer the start");
+            }
         }
 
         path.Reverse();
         return path;
-    }
-
-    private sealed class Tables
-    {
-        public List<(BoardKey Key, int Parent, int G)> Nodes { get; } = [];
-
-        public Dictionary<BoardKey, int> BestG { get; } = [];
-
-        public PriorityQueue<int, long> Open { get; } = new();
     }
 }

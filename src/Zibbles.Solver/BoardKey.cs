@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zibbles.Solver;
 
 /// <summary>A board with its tubes sorted, packed 16 bits a tube: boards that differ only in tube order are one state.</summary>
@@ -11,21 +13,12 @@ internal readonly struct BoardKey(UInt128 low, UInt128 high) : IEquatable<BoardK
 
     public static bool operator !=(BoardKey a, BoardKey b) => !a.Equals(b);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static BoardKey Of(int[] codes)
     {
-        // Insertion sort: boards have at most 16 tubes, too few for a general sort to pay off.
         Span<int> sorted = stackalloc int[codes.Length];
-        for (int i = 0; i < codes.Length; i++)
-        {
-            int code = codes[i];
-            int j = i;
-            for (; j > 0 && sorted[j - 1] > code; j--)
-            {
-                sorted[j] = sorted[j - 1];
-            }
-
-            sorted[j] = code;
-        }
+        codes.CopyTo(sorted);
+        TubeCode.Sort(sorted);
 
         // Four 64-bit words of four tubes each: shifts of 128-bit numbers cost several times more.
         Span<ulong> words = stackalloc ulong[4];
@@ -54,6 +47,7 @@ internal readonly struct BoardKey(UInt128 low, UInt128 high) : IEquatable<BoardK
     public override bool Equals(object? obj) => obj is BoardKey other && Equals(other);
 
     /// <summary>The search's dictionaries hold hundreds of thousands of boards; a cheap multiply-fold keeps them fast.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override int GetHashCode()
     {
         ulong h = ((ulong)Low * 0x9E3779B97F4A7C15UL) ^ (ulong)(Low >> 64);

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Zibbles.Solver;
 
 /// <summary>
@@ -16,6 +18,9 @@ public sealed class DailyPuzzle
 
     /// <summary>States the proof may store per candidate: a proof that would need more is a candidate skipped.</summary>
     public const int StateBudget = 30_000;
+
+    /// <summary>Boards the strong search may store per candidate; a daily board needs a few thousand at most.</summary>
+    private const int ProofBudget = 200_000;
 
     private const int MaxCandidates = 400;
 
@@ -49,7 +54,7 @@ public sealed class DailyPuzzle
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(workers);
         var random = new SplitMix(Seed(date));
-        var solver = new LevelSolver(optimalBudget: StateBudget, fallbackBudget: 1);
+        var solver = new LevelSolver(optimalBudget: ProofBudget, fallbackBudget: 1);
         var batch = new string[workers][];
         var found = new IReadOnlyList<(int From, int To)>?[workers];
         for (int dealt = 0; dealt < MaxCandidates; dealt += workers)
@@ -75,13 +80,27 @@ public sealed class DailyPuzzle
     /// <summary>A proven shortest win of an acceptable board, or null for a candidate to skip.</summary>
     private static IReadOnlyList<(int From, int To)>? Prove(LevelSolver solver, string[] tubes)
     {
-        if (HasDoneTube(tubes))
+        if (HasDoneTube(tubes) || !FitsStateBudget(tubes, out List<(int From, int To)>? measured) || measured.Count < MinMoves)
         {
             return null;
         }
 
-        SolveResult result = solver.Solve(tubes);
-        return result is { Proven: true, Moves: { } moves } && moves.Count >= MinMoves ? moves : null;
+        // The measure's path is a shortest one too; the strong search is the proof the rest of the game shares.
+        SolveResult proof = solver.Solve(tubes);
+        return proof is { Proven: true, Moves: { } moves } ? moves : measured;
+    }
+
+    /// <summary>
+    /// Whether a candidate is accepted: the search the daily puzzle first shipped with, whose stored boards must stay
+    /// within <see cref="StateBudget"/>. The strong search proves far more boards in that budget, so it cannot be the
+    /// judge without changing which board a date gets; this one only decides, the strong one proves.
+    /// </summary>
+    private static bool FitsStateBudget(string[] tubes, [NotNullWhen(true)] out List<(int From, int To)>? moves)
+    {
+        int[] start = LevelSolver.Encode(tubes);
+        List<BoardKey>? path = new BudgetSearch(start, LevelSolver.CountFullTubesPerType(tubes), 1, StateBudget).Run();
+        moves = path is null ? null : LevelSolver.ToMoves(start, path);
+        return moves is not null;
     }
 
     /// <summary>The date's day number scrambled once, so neighbouring dates start far apart in the sequence.</summary>

@@ -23,6 +23,9 @@ public sealed class LevelSolver
         _fallbackBudget = fallbackBudget;
     }
 
+    /// <summary>Gives back the memory the calling thread's searches keep for the next one.</summary>
+    public static void ReleaseTables() => AStarSearch.ReleaseTables();
+
     public SolveResult Solve(IReadOnlyList<string> tubes)
     {
         ArgumentNullException.ThrowIfNull(tubes);
@@ -49,7 +52,7 @@ public sealed class LevelSolver
         return new SolveResult(null, explored, proven: false);
     }
 
-    private static int[] Encode(IReadOnlyList<string> tubes)
+    internal static int[] Encode(IReadOnlyList<string> tubes)
     {
         if (!BoardRules.IsPlayable(tubes))
         {
@@ -70,7 +73,7 @@ public sealed class LevelSolver
         return codes;
     }
 
-    private static int[] CountFullTubesPerType(IReadOnlyList<string> tubes)
+    internal static int[] CountFullTubesPerType(IReadOnlyList<string> tubes)
     {
         var counts = new int[BoardRules.BallTypes];
         foreach (string tube in tubes)
@@ -90,7 +93,7 @@ public sealed class LevelSolver
     }
 
     /// <summary>Turns the canonical path back into moves between the board's real tubes.</summary>
-    private static List<(int From, int To)> ToMoves(int[] start, List<BoardKey> path)
+    internal static List<(int From, int To)> ToMoves(int[] start, List<BoardKey> path)
     {
         int[] board = (int[])start.Clone();
         var moves = new List<(int From, int To)>(path.Count);

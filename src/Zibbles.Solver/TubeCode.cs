@@ -5,14 +5,11 @@ internal static class TubeCode
 {
     public static readonly int[] Pow = Powers();
 
-    /// <summary>The code of a tube full of type 0: a tube full of type k is k + 1 times it.</summary>
-    private static readonly int FullOfOne = (Pow[BoardRules.Capacity] - 1) / 10;
-
     /// <summary>Every code a full tube can have.</summary>
     public static readonly int Codes = Pow[BoardRules.Capacity];
 
-    /// <summary>Per code: the ball count, the bottom ball's type + 1, and how many balls from the bottom share it,
-    /// a byte each; the search reads them for every board it meets.</summary>
+    /// <summary>Per code: the ball count, the bottom ball's type + 1, how many balls from the bottom share it, and the
+    /// top ball's digit (type + 1), a byte each; the search reads them for every board it meets.</summary>
     private static readonly int[] Shape = BuildShapes();
 
     public static int Length(int code) => Shape[code] & 0xFF;
@@ -21,13 +18,17 @@ internal static class TubeCode
     public static int BottomType(int code) => ((Shape[code] >> 8) & 0xFF) - 1;
 
     /// <summary>How many balls from the bottom are of the bottom ball's type.</summary>
-    public static int BottomRun(int code) => Shape[code] >> 16;
+    public static int BottomRun(int code) => (Shape[code] >> 16) & 0xFF;
 
     /// <summary>The type of ball i from the bottom.</summary>
     public static int Ball(int code, int i) => (code / Pow[i] % 11) - 1;
 
-    /// <summary>Empty, or full of one type: the codes that are multiples of a full tube of type 0.</summary>
-    public static bool IsDone(int code) => code % FullOfOne == 0;
+    /// <summary>Empty, or full of one type.</summary>
+    public static bool IsDone(int code)
+    {
+        int shape = Shape[code];
+        return (shape & 0xFF) == 0 || ((shape >> 16) & 0xFF) == BoardRules.Capacity;
+    }
 
     public static bool CanMove(int[] board, int from, int to) =>
         BoardRules.IsMove(from, to, Length(board[from]), Length(board[to]));
@@ -63,16 +64,34 @@ internal static class TubeCode
                 run++;
             }
 
-            shapes[code] = length | ((bottom + 1) << 8) | (run << 16);
+            int top = length == 0 ? 0 : Ball(code, length - 1) + 1;
+            shapes[code] = length | ((bottom + 1) << 8) | (run << 16) | (top << 24);
         }
 
         return shapes;
     }
 
+    /// <summary>Insertion sort: boards have at most 16 tubes, and a move leaves all but two of them in order.</summary>
+    public static void Sort(Span<int> codes)
+    {
+        for (int i = 1; i < codes.Length; i++)
+        {
+            int code = codes[i];
+            int j = i;
+            for (; j > 0 && codes[j - 1] > code; j--)
+            {
+                codes[j] = codes[j - 1];
+            }
+
+            codes[j] = code;
+        }
+    }
+
     public static void Move(int[] board, int from, int to)
     {
-        int length = Length(board[from]);
-        int ball = board[from] / Pow[length - 1];
+        int shape = Shape[board[from]];
+        int length = shape & 0xFF;
+        int ball = shape >> 24;
         board[from] -= ball * Pow[length - 1];
         board[to] += ball * Pow[Length(board[to])];
     }

@@ -8,8 +8,7 @@ using Zibbles.Testing;
 namespace Zibbles.EndToEnd.Tests;
 
 /// <summary>The built app against the real platform service, started and stopped the way a player meets it.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class ConnectedModeTests(DisplayServer display) : IDisposable
+public sealed class ConnectedModeTests(DisplayServer display) : IClassFixture<DisplayServer>, IDisposable
 {
     private static readonly string Coins = SavedProgress.Key("coins");
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(90);
@@ -40,6 +39,7 @@ public sealed class ConnectedModeTests(DisplayServer display) : IDisposable
     {
         string x = display.Require();
         await using PlatformServer service = await PlatformServer.StartAsync(ServiceData);
+        await service.CreatePlayerAsync(_player);
         Directory.CreateDirectory(GameData);
         File.WriteAllText(Path.Combine(GameData, InstallReferrerClient.FileName), _player + "\n");
 
@@ -64,19 +64,19 @@ public sealed class ConnectedModeTests(DisplayServer display) : IDisposable
         ImageMagick.Require();
         string link = "zibbles://play?token=" + _player;
         PlatformServer service = await PlatformServer.StartAsync(ServiceData);
+        await service.CreatePlayerAsync(_player);
         try
         {
             using (var app = AppProcess.Start(x, service.GameEnvironment, "--dev", "--data-dir", GameData, "--quit-after", "60", link))
             {
-                WindowGeometry window = app.WaitForWindow(x);
+                var player = new Player(x, app, app.WaitForWindow(x));
                 app.Expect("sign-in: connected as");
 
                 // A player plays once the board is on screen: the level has been built and the curtain is up.
-                ImageMagick.CaptureSettled(x, window, TimeSpan.FromSeconds(20));
-
+                player.WaitFor("board");
                 await service.DisposeAsync();
-                XDoTool.HoldKey(x, "g");
-                app.Expect("input: key G");
+                player.Press("g", "G");
+                player.WaitFor("GameOverScreen");
                 app.Terminate();
                 Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
                 Assert.Contains("cloud save: not accepted", app.StdErr, StringComparison.Ordinal);

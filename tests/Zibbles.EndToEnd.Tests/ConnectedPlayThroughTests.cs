@@ -1,7 +1,6 @@
 using Xunit;
 using Zibbles.EndToEnd.Tests.Support;
 using Zibbles.Game.Testing;
-using Zibbles.Scenes;
 using Zibbles.Sdk.Util;
 using Zibbles.Testing;
 
@@ -12,8 +11,7 @@ namespace Zibbles.EndToEnd.Tests;
 /// taken reach the cloud when the game quits, and a start from an empty data folder gets that progress back and plays
 /// on from it. Screenshots are kept under artifacts/connected/ beside the test binaries.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class ConnectedPlayThroughTests(DisplayServer display) : IDisposable
+public sealed class ConnectedPlayThroughTests(DisplayServer display) : IClassFixture<DisplayServer>, IDisposable
 {
     private const int Width = 540;
     private const int Height = 960;
@@ -33,6 +31,7 @@ public sealed class ConnectedPlayThroughTests(DisplayServer display) : IDisposab
         var shots = new Artifacts("connected", x);
         OpeningLevels levels = OpeningLevels.For(Width, Height);
         await using PlatformServer service = await PlatformServer.StartAsync(Path.Combine(_dir.Path, "service"));
+        await service.CreatePlayerAsync(_player);
         string first = Path.Combine(_dir.Path, "first");
         using (AppProcess app = Start(service, first))
         {
@@ -41,13 +40,12 @@ public sealed class ConnectedPlayThroughTests(DisplayServer display) : IDisposab
             shots.Settled(window, "connected-tutorial");
             var player = new Player(x, app, window);
             player.Play(levels.TutorialMoves);
-            Thread.Sleep(levels.Celebration);
+            player.WaitFor("GameOverScreen");
             shots.Settled(window, "level-complete");
-            foreach ((string name, Point at, TimeSpan takes) in levels.WayOn)
+            foreach ((string name, Point at, _) in levels.WayOn)
             {
-                // A screen can rest a moment and then move again (the map tour): wait out what the layout measured.
-                player.Click(at);
-                Thread.Sleep(takes);
+                // The map tour moves on by itself: the game reports it busy until the next board is up.
+                player.ClickAndSettle(at);
                 shots.Settled(window, "after-" + name.Replace('/', '-'));
             }
 
@@ -58,7 +56,7 @@ public sealed class ConnectedPlayThroughTests(DisplayServer display) : IDisposab
         OrvanePlayerPrefs? cloud = await service.SavedStoreAsync(_player);
         Assert.NotNull(cloud);
         Assert.Equal((1, levels.TutorialReward), (cloud.GetInt(SavedProgress.Key("curr_level"), -1), cloud.GetInt(SavedProgress.Key("coins"), -1)));
-        Assert.False(File.Exists(Path.Combine(first, BootSceneBuilder.LocalStoreFile)), "a connected game kept its progress in the local store");
+        Assert.False(File.Exists(SavedProgress.FileIn(first)), "a connected game kept its progress in the local store");
 
         string fresh = Path.Combine(_dir.Path, "fresh");
         using (AppProcess again = Start(service, fresh))
@@ -68,8 +66,9 @@ public sealed class ConnectedPlayThroughTests(DisplayServer display) : IDisposab
             shots.Settled(window, "fresh-folder-on-level-2");
 
             // The second level's own solution wins only if the cloud really brought the player back to it.
-            new Player(x, again, window).Play(levels.SecondMoves);
-            Thread.Sleep(levels.Celebration);
+            var player = new Player(x, again, window);
+            player.Play(levels.SecondMoves);
+            player.WaitFor("GameOverScreen");
             shots.Settled(window, "level-2-complete");
             again.Terminate();
             Assert.True(again.WaitForExit(ExitTimeout) == 0, again.Transcript);

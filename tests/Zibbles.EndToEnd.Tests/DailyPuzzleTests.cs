@@ -9,12 +9,16 @@ using Zibbles.Testing;
 namespace Zibbles.EndToEnd.Tests;
 
 /// <summary>After level 100 a player opens the puzzle of a fixed date, plays its shortest win and is paid for it once.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class DailyPuzzleTests(DisplayServer display)
+public sealed class DailyPuzzleTests(DisplayServer display) : IClassFixture<DisplayServer>
 {
     private const string Date = "2026-12-24";
-    private const string TubesTrace = "tubes at ";
+    private const int Width = 540;
+    private const int Height = 960;
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(90);
+
+    // A returning player on the last level, past the map's and the hint's guides.
+    private static readonly (string, int)[] Saved =
+        [("curr_level", 99), ("max_level", 99), ("curr_world", 3), ("guide_map_completed", 1), ("hint_guide_completed", 1)];
 
     [Fact]
     public void The_daily_puzzle_of_a_fixed_date_played_in_its_best_shows_three_stars_and_pays_once()
@@ -23,37 +27,26 @@ public sealed class DailyPuzzleTests(DisplayServer display)
         XDoTool.Require();
         using var dir = new TempFolder("zibbles-e2e-daily-");
         string data = dir.File("data");
-        SavedProgress.Seed(data, ("curr_level", 99), ("max_level", 99), ("curr_world", 3), ("guide_map_completed", 1), ("hint_guide_completed", 1));
-        DailyPuzzle puzzle = DailyPuzzle.For(DateOnly.ParseExact(Date, "yyyy-MM-dd", CultureInfo.InvariantCulture));
+        SavedProgress.Seed(data, Saved);
+        DateOnly date = DateOnly.ParseExact(Date, "yyyy-MM-dd", CultureInfo.InvariantCulture);
+        DailyPuzzle puzzle = DailyPuzzle.For(date);
+        DailyClicks clicks = DailyClicks.For(date, puzzle);
+        int coinsPaid;
 
-        using (var app = AppProcess.Start(x, "--dev", "--date", Date, "--quit-after", "120", "--data-dir", data))
+        using (var app = AppProcess.Start(x, "--dev", "--date", Date, "--size", $"{Width}x{Height}", "--quit-after", "120", "--data-dir", data))
         {
-            WindowGeometry w = app.WaitForWindow(x);
-            Assert.True(app.WaitForStdErr(e => e.Contains("app: first frame", StringComparison.Ordinal), TimeSpan.FromSeconds(30)), app.Transcript);
-            Thread.Sleep(1000);
+            var player = new Player(x, app, app.WaitForWindow(x));
+            player.WaitFor("board");
 
             // Level 100 won by the developer key, then Continue leads to the screen after the last level.
-            XDoTool.HoldKey(x, "g");
-            Thread.Sleep(3500);
-            GameCanvas.Click(x, w, 540, 1445);
-            Thread.Sleep(2500);
-            int coinsBefore = SavedProgress.ReadInt(data, "coins");
-            GameCanvas.Click(x, w, 540, 1620);
-            Assert.True(app.WaitForStdErr(e => Count(e, TubesTrace) >= 2, TimeSpan.FromSeconds(20)), app.Transcript);
-            Thread.Sleep(1500);
-
-            Dictionary<int, (int X, int Y)> at = TubePlaces(app.StdErr);
-            Assert.Equal(puzzle.Tubes.Count, at.Count);
-            foreach ((int from, int to) in puzzle.Solution)
-            {
-                XDoTool.Click(x, w.X + at[from].X, w.Y + at[from].Y);
-                Thread.Sleep(600);
-                XDoTool.Click(x, w.X + at[to].X, w.Y + at[to].Y);
-                Thread.Sleep(700);
-            }
-
-            Thread.Sleep(3500);
-            Assert.Equal(coinsBefore + 150, SavedProgress.ReadInt(data, "coins"));
+            player.Press("g", "G");
+            player.WaitFor("GameOverScreen");
+            player.ClickTo(clicks.Continue, "MoreLevelsScreen");
+            coinsPaid = SavedProgress.ReadInt(data, "coins") + 150;
+            player.ClickTo(clicks.Daily, "board");
+            player.Play(clicks.Moves);
+            player.WaitFor("DailyResultPanel");
+            Assert.True(Poll.Until(() => SavedProgress.ReadInt(data, "coins") == coinsPaid), $"the win did not pay 150 coins once\n{app.Transcript}");
             app.Terminate();
             Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
         }
@@ -63,34 +56,26 @@ public sealed class DailyPuzzleTests(DisplayServer display)
         Assert.Equal(Date, day.GetProperty("date").GetString());
         Assert.Equal(puzzle.Best, day.GetProperty("moves").GetInt32());
         Assert.Equal(3, day.GetProperty("stars").GetInt32());
-        Assert.Equal(98, SavedProgress.ReadInt(data, "curr_level"));
+        Assert.Equal((98, coinsPaid), (SavedProgress.ReadInt(data, "curr_level"), SavedProgress.ReadInt(data, "coins")));
     }
 
-    private static int Count(string text, string part)
+    /// <summary>Where the way to the puzzle and its best win are clicked, read from the game laid out on the same save and date.</summary>
+    private sealed record DailyClicks(Point Continue, Point Daily, IReadOnlyList<(Point From, Point To)> Moves)
     {
-        int n = 0;
-        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal))
+        public static DailyClicks For(DateOnly date, DailyPuzzle puzzle)
         {
-            n++;
+            using GameLayout game = GameLayout.Start(Width, Height, date, Saved);
+            game.Win();
+            Point next = game.Click("GameOverScreen/NextButton");
+            Point daily = game.Click("MoreLevelsScreen/DailyButton");
+            game.StepUntilReady();
+            var moves = new List<(Point, Point)>();
+            foreach ((int from, int to) in puzzle.Solution)
+            {
+                moves.Add((game.Tube(from), game.Tube(to)));
+            }
+
+            return new DailyClicks(next, daily, moves);
         }
-
-        return n;
-    }
-
-    /// <summary>The last board's click points from the developer trace "tubes at 0:X,Y:BALLS 1:...".</summary>
-    private static Dictionary<int, (int X, int Y)> TubePlaces(string stderr)
-    {
-        string line = stderr[(stderr.LastIndexOf(TubesTrace, StringComparison.Ordinal) + TubesTrace.Length)..];
-        line = line[..line.IndexOf('\n', StringComparison.Ordinal)];
-        var places = new Dictionary<int, (int X, int Y)>();
-        foreach (string entry in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            string[] parts = entry.Split(':');
-            string[] xy = parts[1].Split(',');
-            places[int.Parse(parts[0], CultureInfo.InvariantCulture)] =
-                (int.Parse(xy[0], CultureInfo.InvariantCulture), int.Parse(xy[1], CultureInfo.InvariantCulture));
-        }
-
-        return places;
     }
 }

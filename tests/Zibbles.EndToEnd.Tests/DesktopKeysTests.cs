@@ -26,36 +26,32 @@ public sealed class DesktopKeysTests(ManagedDisplay display) : IDisposable
         XDoTool.Require();
         using var app = Start(x, "--size", "1920x1080");
         Focus(app, x);
+        var player = new Player(x, app);
 
         // The tutorial's guided moves, then Enter on the level-complete screen opens the map's first tour, Esc ends it.
+        player.WaitFor("board");
         foreach (string key in new[] { "3", "1", "2", "3" })
         {
-            XDoTool.Key(x, key);
-            Assert.True(app.WaitForStdErr(e => e.Contains("input: key Digit" + key, StringComparison.Ordinal), Wait), app.Transcript);
-            Thread.Sleep(450);
+            player.PressAndSettle(key, "Digit" + key);
         }
 
-        Assert.True(WaitFor(() => SavedProgress.ReadInt(Data, "coins") == 50), $"no reward saved\n{app.Transcript}");
-        int traces = Count(app.StdErr, "tubes at ");
-        Assert.True(app.WaitForStdErr(e => e.Contains("screen: GameOverScreen", StringComparison.Ordinal), Wait), app.Transcript);
-        Thread.Sleep(400);
-        XDoTool.Key(x, "Return");
-        Assert.True(app.WaitForStdErr(e => e.Contains("screen: MapScreen", StringComparison.Ordinal), Wait), app.Transcript);
-        Thread.Sleep(900);
-        XDoTool.Key(x, "Escape");
-        Assert.True(app.WaitForStdErr(e => Count(e, "tubes at ") > traces, Wait), $"level 2 was never built\n{app.Transcript}");
-        Assert.True(WaitFor(() => SavedProgress.ReadInt(Data, "curr_level") == 1), app.Transcript);
-        Thread.Sleep(1500);
+        player.WaitFor("GameOverScreen");
+        Assert.Equal(50, SavedProgress.ReadInt(Data, "coins"));
+        player.Press("Return", "Enter");
+        Assert.True(app.WaitForStdErr(e => e.LastIndexOf("state: curtain", StringComparison.Ordinal) > e.LastIndexOf("state: GameOverScreen", StringComparison.Ordinal), Wait), app.Transcript);
+        player.Press("Escape", "Escape");
+        player.WaitFor("board");
+        Assert.Equal(1, SavedProgress.ReadInt(Data, "curr_level"));
 
         // Level 2 (0001 | 1110 | empty) in three moves, each typed as two keys 40 ms apart: none may be lost.
-        int coins = SavedProgress.ReadInt(Data, "coins");
         foreach (string pair in new[] { "1 3", "2 1", "3 2" })
         {
+            int from = player.Mark();
             X11.Run(x, "xdotool", ["key", "--delay", "40", .. pair.Split(' ')]).Succeeded();
-            Thread.Sleep(900);
+            player.Settle(from);
         }
 
-        Assert.True(WaitFor(() => SavedProgress.ReadInt(Data, "coins") > coins), $"quick keys did not win level 2\n{app.Transcript}");
+        player.WaitFor("GameOverScreen");
         Quit(app);
     }
 
@@ -67,10 +63,11 @@ public sealed class DesktopKeysTests(ManagedDisplay display) : IDisposable
         using (var app = Start(x))
         {
             WindowGeometry w = Focus(app, x);
+            var player = new Player(x, app);
+            player.WaitFor("board");
             foreach (string key in new[] { "3", "1", "2", "3" })
             {
-                XDoTool.Key(x, key);
-                Thread.Sleep(700);
+                player.PressAndSettle(key, "Digit" + key);
             }
 
             X11.Run(x, "xdotool", "windowminimize", "--sync", w.Id).Succeeded();
@@ -101,7 +98,7 @@ public sealed class DesktopKeysTests(ManagedDisplay display) : IDisposable
         string folder = Path.Combine(Data, "screenshots");
         int before = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Length : 0;
 
-        XDoTool.Key(x, "F12");
+        new Player(x, app).Press("F12", "F12");
         Assert.True(WaitFor(() => Directory.GetFiles(folder, "*.png").Length > before), $"no F12 screenshot of the still board\n{app.Transcript}");
         Quit(app);
     }
@@ -115,13 +112,16 @@ public sealed class DesktopKeysTests(ManagedDisplay display) : IDisposable
         SavedProgress.Seed(Data, ("curr_level", 1), ("max_level", 1), ("guide_map_completed", 1), ("coins", 390));
         using var app = Start(x, "--clock-offset", "7d", "--size", "1280x720");
         WindowGeometry w = Focus(app, x);
+        var player = new Player(x, app);
+        player.WaitFor("board");
         foreach (string pair in new[] { "1 3", "2 1", "3 2" })
         {
+            int from = player.Mark();
             X11.Run(x, "xdotool", ["key", "--delay", "40", .. pair.Split(' ')]).Succeeded();
-            Thread.Sleep(900);
+            player.Settle(from);
         }
 
-        Assert.True(app.WaitForStdErr(e => e.Contains("screen: GameOverScreen", StringComparison.Ordinal), Wait), app.Transcript);
+        new Player(x, app).WaitFor("GameOverScreen");
 
         // The bars fill within a second and a half; then only the claim button's pulse moves.
         Thread.Sleep(2500);

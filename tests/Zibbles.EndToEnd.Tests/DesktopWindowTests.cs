@@ -8,8 +8,7 @@ using Zibbles.Testing;
 namespace Zibbles.EndToEnd.Tests;
 
 /// <summary>The desktop window: it comes back where it was, toggles fullscreen, and plays by keyboard alone.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
+public sealed class DesktopWindowTests(DisplayServer display) : IClassFixture<DisplayServer>, IDisposable
 {
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(90);
 
@@ -35,7 +34,7 @@ public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
             WindowGeometry w = app.WaitForWindow(x);
             Assert.Equal((60, 40, 600, 700), (w.X, w.Y, w.Width, w.Height));
             app.Expect("app: first frame");
-            XDoTool.Key(x, "F11");
+            new Player(x, app).Press("F11", "F11", "window: fullscreen on");
             WaitForSize(app, x, ScreenWidth, ScreenHeight);
             Quit(app);
         }
@@ -45,8 +44,7 @@ public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
         {
             WaitForSize(app, x, ScreenWidth, ScreenHeight);
             app.Expect("app: first frame");
-            Thread.Sleep(500);
-            XDoTool.Key(x, "alt+Return");
+            new Player(x, app).Press("alt+Return", "Enter", "window: fullscreen off");
             WindowGeometry w = WaitForSize(app, x, 600, 700);
             Assert.Equal((60, 40), (w.X, w.Y));
             Quit(app);
@@ -79,18 +77,16 @@ public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
         ImageMagick.Require();
         using (var app = Start(x))
         {
-            app.WaitForWindow(x);
-            app.Expect("app: first frame");
-            Thread.Sleep(1000);
+            var player = new Player(x, app, app.WaitForWindow(x));
+            player.WaitFor("board");
 
-            // The guided moves: tube 3 onto tube 1, then tube 2 onto tube 3.
-            foreach (string key in new[] { "3", "1", "2", "3" })
-            {
-                XDoTool.Key(x, key);
-                Thread.Sleep(700);
-            }
+            // The guided moves: tube 3 onto tube 1, then tube 2 onto tube 3, the last of which wins.
+            player.PressAndSettle("3", "Digit3");
+            player.PressAndSettle("1", "Digit1");
+            player.PressAndSettle("2", "Digit2");
+            player.Press("3", "Digit3");
 
-            Assert.True(WaitFor(() => SavedProgress.ReadInt(Data, "coins") == 50), $"no reward saved\n{app.Transcript}");
+            Assert.True(Poll.Until(() => SavedProgress.ReadInt(Data, "coins") == 50), $"no reward saved\n{app.Transcript}");
             Quit(app);
         }
 
@@ -99,20 +95,19 @@ public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
         using (var app = Start(x))
         {
             WindowGeometry w = app.WaitForWindow(x);
-            app.Expect("app: first frame");
-            Thread.Sleep(1000);
-            XDoTool.Key(x, "Right");
-            XDoTool.Key(x, "Right");
-            XDoTool.Key(x, "Right");
+            var player = new Player(x, app, w);
+            player.WaitFor("board");
+            player.Press("Right", "Right");
+            player.Press("Right", "Right");
+            player.Press("Right", "Right");
             PngImage before = ImageMagick.CaptureSettled(x, w, TimeSpan.FromSeconds(10));
 
-            SendKey(app, x, "1", "Digit1");
-            Thread.Sleep(500);
-            SendKey(app, x, "3", "Digit3");
+            player.PressAndSettle("1", "Digit1");
+            player.PressAndSettle("3", "Digit3");
             PngImage moved = ImageMagick.CaptureSettled(x, w, TimeSpan.FromSeconds(10));
             Assert.False(moved.SameAs(before), "the move changed nothing on screen");
 
-            SendKey(app, x, "ctrl+z", "Z");
+            player.PressAndSettle("ctrl+z", "Z");
             PngImage undone = ImageMagick.CaptureSettled(x, w, TimeSpan.FromSeconds(10));
             Assert.True(LooksAlike(undone, before), "after the undo the board does not look as it did");
             Quit(app);
@@ -171,14 +166,21 @@ public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
         string[] strayBefore = Directory.GetFiles(started, "screenshot*.png");
         using (var app = Start(x))
         {
-            app.WaitForWindow(x);
-            app.Expect("app: first frame");
+            var player = new Player(x, app, app.WaitForWindow(x));
+            player.WaitFor("board");
 
-            // A ball in flight: the frame is drawn, and raylib looks at F12 when it draws.
-            XDoTool.Key(x, "3");
-            XDoTool.HoldKey(x, "F12");
-            Assert.True(WaitFor(() => Directory.Exists(Path.Combine(Data, "screenshots"))
-                && Directory.GetFiles(Path.Combine(Data, "screenshots"), "*.png").Length > 0), $"no F12 screenshot in the data folder\n{app.Transcript}");
+            // A ball in flight: the frame is drawn, and raylib looks at F12 when it draws. A still screen draws no
+            // frame, and a busy machine can land the press after the flight: lift or drop once more until one is kept.
+            bool kept = false;
+            for (int attempt = 0; attempt < 10 && !kept; attempt++)
+            {
+                player.Press("3", "Digit3");
+                player.Press("F12", "F12");
+                kept = Poll.Until(() => Directory.Exists(Path.Combine(Data, "screenshots"))
+                    && Directory.GetFiles(Path.Combine(Data, "screenshots"), "*.png").Length > 0, TimeSpan.FromSeconds(2));
+            }
+
+            Assert.True(kept, $"no F12 screenshot in the data folder\n{app.Transcript}");
             Quit(app);
         }
 
@@ -193,26 +195,6 @@ public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
     {
         app.Terminate();
         Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
-    }
-
-    /// <summary>
-    /// Sends a key and waits for the game's trace of it. A key sent just after a screen capture is sometimes never
-    /// delivered by the X server; it is sent once more only when the game saw nothing.
-    /// </summary>
-    private static void SendKey(AppProcess app, string x, string key, string traced)
-    {
-        string line = "input: key " + traced;
-        int seen = Count(app.StdErr, line);
-        for (int attempt = 0; attempt < 2; attempt++)
-        {
-            XDoTool.Key(x, key);
-            if (app.WaitForStdErr(err => Count(err, line) > seen, TimeSpan.FromSeconds(1.5)))
-            {
-                return;
-            }
-        }
-
-        Assert.Fail($"the game never saw '{key}'\n{app.Transcript}");
     }
 
     /// <summary>Equal but for a level or two of rounding: a still part of the screen may come from a cached layer.</summary>
@@ -241,16 +223,6 @@ public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
         return true;
     }
 
-    private static int Count(string text, string line)
-    {
-        int n = 0;
-        for (int i = text.IndexOf(line, StringComparison.Ordinal); i >= 0; i = text.IndexOf(line, i + 1, StringComparison.Ordinal))
-        {
-            n++;
-        }
-
-        return n;
-    }
 
     /// <summary>Reads the window until it has the size, as a toggle takes a frame or two.</summary>
     private static WindowGeometry WaitForSize(AppProcess app, string x, int width, int height)
@@ -265,17 +237,6 @@ public sealed class DesktopWindowTests(DisplayServer display) : IDisposable
 
         Assert.True((w.Width, w.Height) == (width, height), $"the window is {w.Width}x{w.Height}, not {width}x{height}\n{app.Transcript}");
         return w;
-    }
-
-    private static bool WaitFor(Func<bool> condition)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            Thread.Sleep(100);
-        }
-
-        return condition();
     }
 
     private (int X, int Y, int W, int H, bool Fullscreen) Saved()

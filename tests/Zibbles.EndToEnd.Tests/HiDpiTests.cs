@@ -5,7 +5,6 @@ using Zibbles.Testing;
 namespace Zibbles.EndToEnd.Tests;
 
 /// <summary>At 200 % the engine must see, draw and be clicked in framebuffer pixels, not raylib's logical units.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class HiDpiTests(HiDpiDisplay display) : IClassFixture<HiDpiDisplay>, IDisposable
 {
     private readonly TempFolder _dir = new("zibbles-hidpi-");
@@ -22,7 +21,7 @@ public sealed class HiDpiTests(HiDpiDisplay display) : IClassFixture<HiDpiDispla
         Assert.Equal((1080, 1920), (window.Width, window.Height));
         Assert.True(app.WaitForStdErr(e => e.Contains("app: first frame", StringComparison.Ordinal), TimeSpan.FromSeconds(30)), app.Transcript);
 
-        XDoTool.Click(x, window.X + 900, window.Y + 1700);
+        new Player(x, app, window).Click(new Point(900, 1700));
         Assert.True(app.WaitForStdErr(e => e.Contains("input: release at 900,1700", StringComparison.Ordinal), TimeSpan.FromSeconds(30)), app.Transcript);
 
         PngImage? screen = Tool.Exists("import") ? ImageMagick.CaptureSettled(x, window, TimeSpan.FromSeconds(20)) : null;

@@ -13,8 +13,7 @@ namespace Zibbles.EndToEnd.Tests;
 /// level, the coins and the skin, and takes a first hint with its guide. Every step leaves a screenshot under
 /// artifacts/play/ beside the test binaries.
 /// </summary>
-[Collection(WindowCollection.Name)]
-public sealed class PlayThroughTests(DisplayServer display) : IDisposable
+public sealed class PlayThroughTests(DisplayServer display) : IClassFixture<DisplayServer>, IDisposable
 {
     private const int Width = 540;
     private const int Height = 960;
@@ -47,7 +46,7 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
             var player = new Player(x, app, window);
             player.Play(levels.TutorialMoves);
             shots.Shot(window, "tutorial-won");
-            Thread.Sleep(levels.Celebration);
+            player.WaitFor("GameOverScreen");
             PngImage complete = shots.Settled(window, "level-complete");
             // The screen dims the board around its panel.
             Assert.True(Pixels.ShareDarkened(complete, board) > 0.2, $"the level-complete screen dims only {Pixels.ShareDarkened(complete, board):P0} of the board");
@@ -58,13 +57,13 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
             PngImage before = complete;
             for (int i = 0; i < levels.WayOn.Count - 1; i++)
             {
-                player.Click(levels.WayOn[i].At);
-                Thread.Sleep(levels.WayOn[i].Takes);
+                player.ClickAndSettle(levels.WayOn[i].At);
                 before = shots.Settled(window, "after-" + levels.WayOn[i].Name.Replace('/', '-'));
             }
 
+            int mark = player.Mark();
             player.Click(levels.WayOn[^1].At);
-            List<PngImage> passing = shots.Burst(window, levels.WayOn[^1].Takes + TimeSpan.FromSeconds(0.5));
+            List<PngImage> passing = shots.Burst(window, () => player.HasSettled(mark));
             PngImage level2 = shots.Settled(window, "level-2");
             PngImage darkest = passing.MaxBy(s => Pixels.CurtainOpacity(s, before, levels.Curtain))!;
             shots.Keep(darkest, "curtain-at-its-darkest");
@@ -78,13 +77,13 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
 
             // Music and effects switched over; each switch shows its new side.
             SettingsClicks settings = levels.Settings;
-            player.Click(settings.Open);
+            player.ClickTo(settings.Open, "SettingsScreen");
             PngImage asFound = shots.Settled(window, "settings");
             player.Click(Centre(settings.Music));
             player.Click(Centre(settings.Sound));
             switched = shots.Settled(window, "settings-switched");
             Assert.True(Pixels.Difference(asFound, switched, settings.Music) > 10 && Pixels.Difference(asFound, switched, settings.Sound) > 10, "a switch did not change its face");
-            player.Click(settings.Ok);
+            player.ClickTo(settings.Ok, "board");
             shots.Settled(window, "settings-closed");
 
             app.Terminate();
@@ -105,33 +104,34 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
             // The second level's own solution wins only if the restart really is on the second level.
             // The switches show what was chosen before the restart.
             var player = new Player(x, again, window);
-            player.Click(levels.Settings.Open);
+            player.ClickTo(levels.Settings.Open, "SettingsScreen");
             PngImage reopened = shots.Settled(window, "settings-after-restart");
             Assert.True(Pixels.Difference(switched, reopened, levels.Settings.Music) < 4 && Pixels.Difference(switched, reopened, levels.Settings.Sound) < 4, "the switches do not show the settings chosen before the restart");
-            player.Click(levels.Settings.Ok);
+            player.ClickTo(levels.Settings.Ok, "board");
             shots.Settled(window, "settings-closed-again");
 
             player.Play(levels.SecondMoves);
-            Thread.Sleep(levels.Celebration);
+            player.WaitFor("GameOverScreen");
             shots.Settled(window, "level-2-complete");
-            player.Click(levels.WayOn[0].At);
+            player.ClickTo(levels.WayOn[0].At, "board");
             shots.Settled(window, "level-3");
 
             // The shop: its reward button until a skin is affordable, then a buy, whose roulette reveals a new face.
-            player.Click(shop.Open);
+            player.ClickTo(shop.Open, "ShopScreen");
             PngImage shelves = shots.Settled(window, "shop");
             for (int i = 0; i < shop.RewardPresses; i++)
             {
+                // Each press pays at once, and the shop takes the next one only after that.
+                int paid = SavedProgress.ReadInt(Data, "coins") + Consts.ShopRvReward;
                 player.Click(shop.Reward);
-                Thread.Sleep(300);
+                Assert.True(Poll.Until(() => SavedProgress.ReadInt(Data, "coins") == paid), $"the reward button did not pay\n{again.Transcript}");
             }
 
             shots.Settled(window, "shop-rewarded");
-            player.Click(shop.Buy);
-            Thread.Sleep(shop.Roulette);
+            player.ClickTo(shop.Buy, "ShopScreen");
             bought = shots.Settled(window, "shop-bought");
             Assert.True(Pixels.ShareChanged(shelves, bought, shop.Rows) > 0.003, $"the buy revealed no new face on the shelves ({Pixels.ShareChanged(shelves, bought, shop.Rows):P1} changed)");
-            player.Click(shop.Close);
+            player.ClickTo(shop.Close, "board");
             shots.Settled(window, "shop-closed");
             again.Terminate();
             Assert.True(again.WaitForExit(ExitTimeout) == 0, again.Transcript);
@@ -149,22 +149,24 @@ public sealed class PlayThroughTests(DisplayServer display) : IDisposable
             third.Expect("app: first frame");
             shots.Settled(window, "restart-on-level-3");
             var player = new Player(x, third, window);
-            player.Click(shop.Open);
+            player.ClickTo(shop.Open, "ShopScreen");
             PngImage reopened = shots.Settled(window, "shop-after-restart");
             Assert.True(Pixels.ShareChanged(bought, reopened, shop.Rows) < 0.001, $"the shelves after a restart are not those left after the buy ({Pixels.ShareChanged(bought, reopened, shop.Rows):P1} differ)");
-            player.Click(shop.Close);
+            player.ClickTo(shop.Close, "board");
             PngImage unhinted = shots.Settled(window, "before-the-hint");
 
             // The first hint completes a tube under its guide: the screen goes dark around the tube, then bright again.
+            int hintAt = player.Mark();
             player.Click(levels.Hint);
-            List<PngImage> guide = shots.Burst(window, TimeSpan.FromSeconds(3));
+            List<PngImage> guide = shots.Burst(window, () => player.HasLeft(hintAt, "guide"));
             PngImage dark = guide.MaxBy(s => Pixels.ShareDarkened(s, unhinted))!;
             shots.Keep(dark, "hint-guide-dark");
-            // The guide is over after about 2.3 s; a board the hint solved shows the level-complete screen 2 s later.
-            PngImage hinted = shots.Keep(guide[^1], "after-the-hint-guide");
+            // After the darkest moment the board comes back bright; a board the hint solved dims again 2 s later under
+            // the level-complete screen, which the burst may reach, so the brightest shot after the dark one counts.
+            PngImage hinted = shots.Keep(guide.Skip(guide.IndexOf(dark)).MinBy(s => Pixels.ShareDarkened(s, unhinted))!, "after-the-hint-guide");
             shots.Settled(window, "after-the-hint");
             Assert.True(Pixels.ShareDarkened(dark, unhinted) > 0.5, $"the hint guide darkened only {Pixels.ShareDarkened(dark, unhinted):P0} of the screen");
-            Assert.True(Pixels.ShareDarkened(hinted, unhinted) < 0.1, $"the screen stayed dark after the hint guide ({Pixels.ShareDarkened(hinted, unhinted):P0})");
+            Assert.True(Pixels.ShareDarkened(hinted, unhinted) < 0.1, $"the screen stayed dark after the hint guide ({Pixels.ShareDarkened(hinted, unhinted):P0})\n{third.Transcript}");
             Assert.True(Pixels.ShareChanged(hinted, unhinted, new Box(0, 0, Width, Height)) > 0.002, "the hint moved no ball");
             third.Terminate();
             Assert.True(third.WaitForExit(ExitTimeout) == 0, third.Transcript);

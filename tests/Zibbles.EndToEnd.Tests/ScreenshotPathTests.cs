@@ -5,8 +5,7 @@ using Zibbles.Testing;
 namespace Zibbles.EndToEnd.Tests;
 
 /// <summary>Where the screenshot goes: missing folders are made, and a path that cannot be written is an error.</summary>
-[Collection(WindowCollection.Name)]
-public sealed class ScreenshotPathTests(DisplayServer display) : IDisposable
+public sealed class ScreenshotPathTests(DisplayServer display) : IClassFixture<DisplayServer>, IDisposable
 {
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(90);
 

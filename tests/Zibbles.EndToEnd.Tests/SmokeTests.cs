@@ -4,8 +4,7 @@ using Zibbles.Testing;
 
 namespace Zibbles.EndToEnd.Tests;
 
-[Collection(WindowCollection.Name)]
-public sealed class SmokeTests(DisplayServer display) : IDisposable
+public sealed class SmokeTests(DisplayServer display) : IClassFixture<DisplayServer>, IDisposable
 {
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(90);
 
@@ -43,15 +42,14 @@ public sealed class SmokeTests(DisplayServer display) : IDisposable
         Expect(app, "app: first frame");
 
         // One click at a time, as a player clicks: a release and the next move inside one frame share a position.
-        XDoTool.Click(x, window.X + 270, window.Y + 800);
+        var player = new Player(x, app, window);
+        player.Click(new Point(270, 800));
         Expect(app, "input: press at 270,800", "input: release at 270,800");
-        XDoTool.Click(x, window.X + 100, window.Y + 200);
-        Expect(app, "input: press at 100,200", "input: release at 100,200");
-        XDoTool.Key(x, "Escape");
-        Expect(app, "input: key Escape");
 
-        // Escape is the back key: the window must still be open and quit only when asked.
-        Thread.Sleep(300);
+        // Escape is the back key: the window stays open, still taking clicks, and quits only when asked.
+        player.Press("Escape", "Escape");
+        player.Click(new Point(100, 200));
+        Expect(app, "input: press at 100,200", "input: release at 100,200");
         Assert.False(app.HasExited, app.Transcript);
         app.Terminate();
         Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
@@ -86,7 +84,7 @@ public sealed class SmokeTests(DisplayServer display) : IDisposable
         Expect(app, "app: first frame");
 
         // The button sits at the bottom centre of the 1080 x 1920 canvas: 120 units up, 170 tall.
-        XDoTool.Click(x, window.X + (window.Width / 2), window.Y + window.Height - (int)(205 * window.Height / 1920.0));
+        new Player(x, app, window).Click(new Point(window.Width / 2, window.Height - (int)(205 * window.Height / 1920.0)));
         Expect(app, "showcase: tapped 1");
         app.Terminate();
         Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);

@@ -38,7 +38,7 @@ public class ConfigurationTests
         var userData = Path.Combine(home.Path, "share");
         await using (var service = await ServiceProcess.StartAsync("", new Dictionary<string, string> { ["XDG_DATA_HOME"] = userData, ["HOME"] = home.Path }))
         {
-            Assert.False((await service.Client.SignInAsync("homebody")).IsError);
+            Assert.False((await service.Client.SignInAsync(await service.Client.NewPlayerAsync())).IsError);
         }
 
         Assert.True(File.Exists(Path.Combine(userData, "zibble-sort-platform", "platform.db")));

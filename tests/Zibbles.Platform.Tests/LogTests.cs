@@ -13,6 +13,7 @@ public class LogTests
     {
         await using var server = await PlatformServer.StartAsync(Providers.Sqlite);
         const string user = "logged-player-7731";
+        await server.Client.CreatePlayerAsync(user);
         var encData = PlatformClient.EncData(TestApps.Id, user);
         var signIn = await server.Client.FullInitAsync($"{{\"appId\":\"{TestApps.Id}\",\"encData\":\"{encData}\"}}");
         const string state = "SECRET-STATE-4f1c";

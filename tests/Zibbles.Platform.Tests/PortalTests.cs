@@ -10,26 +10,28 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
     private const string Command = "dotnet run --project src/Zibbles.App -- &quot;zibbles://play?token=";
 
     [Fact]
-    public async Task The_game_s_portal_offers_a_fresh_player_id_of_130_random_bits()
+    public async Task A_new_player_gets_an_id_of_130_random_bits_made_by_the_portal()
     {
         var server = await servers.GetAsync(Providers.Sqlite);
 
         var page = await server.Client.GetAsync("/portal?game=" + TestApps.DefaultId);
+        var first = await server.Client.NewPlayerAsync(TestApps.DefaultId);
+        var second = await server.Client.NewPlayerAsync(TestApps.DefaultId);
 
         Assert.Equal(HttpStatusCode.OK, page.Status);
         Assert.StartsWith("text/html", page.ContentType, StringComparison.Ordinal);
         Assert.Contains("<h1>Zibble Sort</h1>", page.Text, StringComparison.Ordinal);
-        Assert.Matches("name=\"player\"[^>]*value=\"zibbler-[a-km-z2-9]{26}\"", page.Text);
-        Assert.NotEqual(page.Text, (await server.Client.GetAsync("/portal?game=" + TestApps.DefaultId)).Text);
+        Assert.Matches("name=\"player\"[^>]*value=\"\"", page.Text);
+        Assert.Matches("^zibbler-[a-km-z2-9]{26}$", first);
+        Assert.NotEqual(first, second);
     }
 
     [Fact]
     public async Task Creating_a_player_shows_the_launch_link_and_command_and_the_game_signs_in_as_them()
     {
         var server = await servers.GetAsync(Providers.Sqlite);
-        var id = PortalInput.NewPlayerId();
-
-        var page = await PostFormAsync(server, TestApps.Id, id, "Zed the Great");
+        var page = await PostFormAsync(server, TestApps.Id, "", "Zed the Great");
+        var id = System.Text.RegularExpressions.Regex.Match(page.Text, "token=(zibbler-[a-z0-9]+)").Groups[1].Value;
         var signIn = await server.Client.SignInAsync(id);
 
         Assert.Equal(HttpStatusCode.OK, page.Status);
@@ -60,7 +62,7 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
         { "<script>alert(1)</script>", "p1", "", "&lt;script&gt;alert(1)&lt;/script&gt;", HttpStatusCode.NotFound },
         { TestApps.Id, "<img src=x onerror=alert(1)>", "", "&lt;img src=x onerror=alert(1)&gt;", HttpStatusCode.BadRequest },
         { TestApps.Id, "p\"; rm -rf ~; \"", "", "rm -rf ~", HttpStatusCode.BadRequest },
-        { TestApps.Id, PortalInput.NewPlayerId(), "<b onclick=\"evil()\">bold</b>", "&lt;b onclick=&quot;evil()&quot;&gt;bold&lt;/b&gt;", HttpStatusCode.OK },
+        { TestApps.Id, "", "<b onclick=\"evil()\">bold</b>", "&lt; or &gt;", HttpStatusCode.BadRequest },
         { TestApps.Id, "nick-too-long", new string('n', 40), "at most 32 characters", HttpStatusCode.BadRequest },
     };
 
@@ -84,9 +86,8 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
     public async Task A_new_player_without_a_nickname_is_not_named_after_their_secret_id()
     {
         var server = await servers.GetAsync(Providers.Sqlite);
-        var id = PortalInput.NewPlayerId();
-
-        var page = await PostFormAsync(server, TestApps.Id, id, "");
+        var page = await PostFormAsync(server, TestApps.Id, "", "");
+        var id = System.Text.RegularExpressions.Regex.Match(page.Text, "token=(zibbler-[a-z0-9]+)").Groups[1].Value;
         var nickname = (await server.Client.SignInAsync(id)).Nickname;
 
         Assert.Equal(HttpStatusCode.OK, page.Status);
@@ -94,17 +95,19 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
         Assert.Contains($"New player <strong>{nickname}</strong>", page.Text, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public async Task A_short_typed_id_is_refused_for_a_new_player_and_creates_nothing()
+    [Theory]
+    [InlineData("short")]
+    [InlineData("generated shape")]
+    public async Task A_typed_id_that_is_no_player_is_refused_and_creates_nothing(string kind)
     {
         var server = await servers.GetAsync(Providers.Sqlite);
-        var typed = "bob" + Guid.NewGuid().ToString("N")[..4];
+        var typed = kind == "short" ? "bob" + Guid.NewGuid().ToString("N")[..4] : PortalInput.NewPlayerId();
 
         var page = await PostFormAsync(server, TestApps.Id, typed, "Bob");
 
         Assert.Equal(HttpStatusCode.BadRequest, page.Status);
         Assert.Contains("No player has the id", page.Text, StringComparison.Ordinal);
-        Assert.Matches("name=\"player\"[^>]*value=\"zibbler-[a-km-z2-9]{26}\"", page.Text);
+        Assert.Matches("name=\"player\"[^>]*value=\"\"", page.Text);
         var store = (Zibbles.Platform.Storage.IPlayerStore)server.Services.GetService(typeof(Zibbles.Platform.Storage.IPlayerStore))!;
         Assert.Null(await store.FindPlayerAsync(new(TestApps.Id, typed), TestContext.Current.CancellationToken));
     }
@@ -120,7 +123,7 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
     {
         var server = await servers.GetAsync(Providers.Sqlite);
 
-        var page = await PostFormAsync(server, TestApps.Id, PortalInput.NewPlayerId(), nickname);
+        var page = await PostFormAsync(server, TestApps.Id, "", nickname);
 
         Assert.Equal(HttpStatusCode.BadRequest, page.Status);
         Assert.Contains("direction-changing", page.Text, StringComparison.Ordinal);
@@ -131,6 +134,11 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
         { "malformed multipart", "multipart/form-data; boundary=XYZ", HttpStatusCode.BadRequest },
         { "multipart without a boundary", "multipart/form-data", HttpStatusCode.BadRequest },
         { "a 5 MiB form", "application/x-www-form-urlencoded", HttpStatusCode.RequestEntityTooLarge },
+        { "UTF-7 form", "application/x-www-form-urlencoded; charset=utf-7", HttpStatusCode.UnsupportedMediaType },
+        { "UTF-7 form, capitals", "application/x-www-form-urlencoded; charset=UTF-7", HttpStatusCode.UnsupportedMediaType },
+        { "UTF-7 form, alias", "application/x-www-form-urlencoded; charset=csUnicode11UTF7", HttpStatusCode.UnsupportedMediaType },
+        { "UTF-7 form, old alias", "application/x-www-form-urlencoded; charset=unicode-1-1-utf-7", HttpStatusCode.UnsupportedMediaType },
+        { "unknown charset", "application/x-www-form-urlencoded; charset=x-no-such", HttpStatusCode.UnsupportedMediaType },
     };
 
     [Theory]
@@ -141,6 +149,7 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
         await using var server = await PlatformServer.StartAsync(Providers.Sqlite);
         var body = caseName == "a 5 MiB form"
             ? "game=test-app&player=" + new string('p', 5 * 1024 * 1024)
+            : contentType.Contains("charset", StringComparison.Ordinal) ? "game=test-app&player=&nickname=%2BAGE-"
             : "--XYZ\r\nContent-Disposition: form-data; name=\"game\"\r\n\r\ntest-app\r\n--XY";
         using var request = new HttpRequestMessage(HttpMethod.Post, "/portal") { Content = new StringContent(body) };
         request.Content.Headers.Remove("Content-Type");
@@ -152,6 +161,7 @@ public class PortalTests(SharedServers servers) : IClassFixture<SharedServers>
 
         Assert.Equal(status, page.Status);
         Assert.StartsWith("text/html", page.ContentType, StringComparison.Ordinal);
+        Assert.Equal("nosniff", page.Header("X-Content-Type-Options"));
         Assert.DoesNotContain(server.Logs.Lines, l => l.StartsWith("Error", StringComparison.Ordinal) || l.StartsWith("Critical", StringComparison.Ordinal));
     }
 

@@ -8,7 +8,7 @@ using Zibbles.Testing;
 
 namespace Zibbles.Platform.Tests;
 
-/// <summary>Every refusal is a JSON "error" answer with a 4xx status, and leaves the saved data as it was.</summary>
+/// <summary>Every refusal is a JSON "error" and "reason" answer with a 4xx status, and leaves the saved data as it was.</summary>
 [Trait(Suite.Trait, Suite.Robustness)]
 public class RefusalTests(SharedServers servers) : IClassFixture<SharedServers>
 {
@@ -141,6 +141,21 @@ public class RefusalTests(SharedServers servers) : IClassFixture<SharedServers>
         Assert.DoesNotContain(" at ", answer.Text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task A_bug_of_ours_is_a_json_500_with_the_security_headers_and_no_stack_trace()
+    {
+        await using var server = await PlatformServer.StartAsync(Providers.Sqlite, configure: builder =>
+            builder.Services.Replace(ServiceDescriptor.Singleton<Zibbles.Platform.Storage.IPlayerStore>(
+                new BrokenStore(new InvalidOperationException(BrokenStore.Message)))));
+
+        var answer = await server.Client.SignInAsync("anyone");
+
+        Assert.Equal(HttpStatusCode.InternalServerError, answer.Status);
+        Assert.Equal("nosniff", answer.Header("X-Content-Type-Options"));
+        Assert.Equal("busy", answer.Member("reason"));
+        Assert.DoesNotContain(BrokenStore.Message, answer.Text, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("GET", "/no/such/path", HttpStatusCode.NotFound)]
     [InlineData("GET", "/api/saveGameState", HttpStatusCode.MethodNotAllowed)]
@@ -165,6 +180,11 @@ public class RefusalTests(SharedServers servers) : IClassFixture<SharedServers>
         await using var server = await PlatformServer.StartAsync(Providers.Sqlite, new Dictionary<string, string> { ["Platform:SaveQueueLimit"] = "16" });
         var store = (Zibbles.Platform.Storage.SqlitePlayerStore)server.Services.GetRequiredService<Zibbles.Platform.Storage.IPlayerStore>();
         var tokens = await Task.WhenAll(Enumerable.Range(0, 27).Select(i => server.Client.TokenAsync($"queued-{i}")));
+        // Each token's first use is recorded, a write of its own; done before the disk is held.
+        foreach (var token in tokens)
+        {
+            Assert.True((await server.Client.SaveAsync(token, "before")).IsOk);
+        }
         Task<Answer>[] queued;
         Answer[] late;
         await using (var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={store.FilePath};Pooling=False"))
@@ -175,7 +195,7 @@ public class RefusalTests(SharedServers servers) : IClassFixture<SharedServers>
             hold.CommandText = "BEGIN EXCLUSIVE";
             await hold.ExecuteNonQueryAsync(TestContext.Current.CancellationToken);
             var stuck = server.Client.SaveAsync(tokens[0], "queued save 0");
-            await UntilAsync(() => store.SavesTaken == 1, "the writer never took the first save");
+            await UntilAsync(() => store.SavesTaken == 1 + tokens.Length, "the writer never took the first save");
             queued = [stuck, .. tokens[1..17].Select((t, i) => server.Client.SaveAsync(t, $"queued save {1 + i}"))];
             await UntilAsync(() => store.SavesWaiting == 16, "the queue never filled");
 
@@ -183,11 +203,11 @@ public class RefusalTests(SharedServers servers) : IClassFixture<SharedServers>
         }
         var answers = await Task.WhenAll(queued);
 
-        Assert.All(late, a => Assert.Equal((HttpStatusCode.ServiceUnavailable, "1"), (a.Status, a.Header("Retry-After"))));
+        Assert.All(late, a => Assert.Equal((HttpStatusCode.ServiceUnavailable, "1", "busy"), (a.Status, a.Header("Retry-After"), a.Member("reason"))));
         Assert.All(answers, a => Assert.True(a.IsOk, a.ToString()));
         for (var i = 0; i < tokens.Length; i++)
         {
-            Assert.Equal(i < 17 ? $"queued save {i}" : null, (await server.Client.SignInAsync($"queued-{i}")).State);
+            Assert.Equal(i < 17 ? $"queued save {i}" : "before", (await server.Client.SignInAsync($"queued-{i}")).State);
         }
     }
 
@@ -201,6 +221,10 @@ public class RefusalTests(SharedServers servers) : IClassFixture<SharedServers>
         }
     }
 
+    // What a client may branch on; every refusal names one.
+    private static readonly string[] Reasons =
+        ["unknown-player", "unknown-token", "bad-request", "unknown-app", "too-large", "leaderboard-cap", "rate-limited", "busy"];
+
     private static string Body(string appId, string encData) => JsonSerializer.Serialize(new { appId, encData });
 
     private static void AssertRefused(Answer answer)
@@ -209,6 +233,8 @@ public class RefusalTests(SharedServers servers) : IClassFixture<SharedServers>
         Assert.StartsWith("application/json", answer.ContentType, StringComparison.Ordinal);
         Assert.True(answer.IsError, answer.Text);
         Assert.False(string.IsNullOrWhiteSpace(answer.Member("error")));
+        Assert.Contains(answer.Member("reason"), Reasons);
+        Assert.Equal(answer.Header("Retry-After") is not null, answer.Json.TryGetProperty("retryAfter", out _));
         Assert.DoesNotContain(" at ", answer.Text, StringComparison.Ordinal);
     }
 }

@@ -27,6 +27,7 @@ public class SqlTextTests
         var bystander = await server.Client.TokenAsync("bystander");
         await server.Client.SaveAsync(bystander, "bystander's save");
 
+        await server.Client.CreatePlayerAsync(userId);
         var first = await server.Client.SignInAsync(userId);
         var state = "state of " + userId;
         var saved = await server.Client.SaveAsync(first.Token, state);

@@ -33,28 +33,66 @@ public class TokenTests
 
     [Theory]
     [MemberData(nameof(Providers.All), MemberType = typeof(Providers))]
-    public async Task Beyond_the_cap_the_least_recently_used_tokens_idle_for_a_day_are_retired(string provider)
+    public async Task Three_hundred_sign_ins_leave_at_most_the_cap_and_the_game_in_play_keeps_its_token(string provider)
     {
         var clock = new SteppedClock();
         await using var server = await StartAsync(provider, clock, tokensPerPlayer: 4);
-        var tokens = new List<string>();
-        for (var i = 0; i < 6; i++)
+        var player = new Storage.PlayerKey(TestApps.Id, "signs-in-a-lot");
+        var game = await server.Client.TokenAsync(player.UserId);
+        Assert.True((await server.Client.SaveAsync(game, "in play")).IsOk);
+        clock.Advance(TimeSpan.FromHours(1));
+
+        var issued = new List<string>();
+        for (var i = 0; i < 300; i++)
         {
-            tokens.Add(await server.Client.TokenAsync("many-devices"));
+            issued.Add(await server.Client.TokenAsync(player.UserId));
+            Assert.InRange(await TokenRowsAsync(server, player), 1, 4);
         }
-        clock.Advance(TimeSpan.FromDays(2));
-        Assert.True((await server.Client.SaveAsync(tokens[1], "from the second device")).IsOk);
 
-        tokens.Add(await server.Client.TokenAsync("many-devices"));
-
-        // Kept: the new one, the one just used, then the newest of the idle ones up to the cap of four.
-        bool[] works = [false, true, false, false, true, true, true];
-        for (var i = 0; i < tokens.Count; i++)
+        // Kept: the game's token, presented after its sign-in, and the three newest of those never presented.
+        Assert.True((await server.Client.SaveAsync(game, "still in play")).IsOk);
+        for (var i = 0; i < issued.Count; i++)
         {
-            var answer = await server.Client.SaveAsync(tokens[i], "check");
-            Assert.True(answer.IsOk == works[i], $"token {i}: {answer}");
+            Assert.True((await server.Client.SaveAsync(issued[i], "check")).IsOk == i >= 297, $"token {i}");
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Providers.All), MemberType = typeof(Providers))]
+    public async Task Tokens_presented_in_the_last_ten_minutes_are_kept_then_the_least_recently_used_goes(string provider)
+    {
+        var clock = new SteppedClock();
+        await using var server = await StartAsync(provider, clock, tokensPerPlayer: 3);
+        var laptop = await server.Client.TokenAsync("two-devices");
+        var desktop = await server.Client.TokenAsync("two-devices");
+        Assert.True((await server.Client.SaveAsync(laptop, "laptop")).IsOk);
+        clock.Advance(TimeSpan.FromMinutes(1));
+        Assert.True((await server.Client.SaveAsync(desktop, "desktop")).IsOk);
+
+        var unused = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            unused.Add(await server.Client.TokenAsync("two-devices"));
+        }
+        clock.Advance(TimeSpan.FromMinutes(6));
+        Assert.True((await server.Client.SaveAsync(laptop, "laptop again")).IsOk);
+        clock.Advance(TimeSpan.FromMinutes(11));
+        Assert.True((await server.Client.SaveAsync(desktop, "desktop again")).IsOk);
+        var last = await server.Client.TokenAsync("two-devices");
+
+        // Both devices were exempt while recent, so each unused token made way for the next. Now the laptop was last
+        // presented 11 minutes ago: with room for three it stays as the most recently used, and the last unused one goes.
+        Assert.True((await server.Client.SaveAsync(desktop, "check")).IsOk);
+        Assert.True((await server.Client.SaveAsync(last, "check")).IsOk);
+        Assert.True((await server.Client.SaveAsync(laptop, "check")).IsOk);
+        foreach (var token in unused)
+        {
+            Assert.Equal(System.Net.HttpStatusCode.Unauthorized, (await server.Client.SaveAsync(token, "check")).Status);
+        }
+    }
+
+    private static Task<long> TokenRowsAsync(PlatformServer server, Storage.PlayerKey player) =>
+        ((Storage.SqlPlayerStore)server.Services.GetRequiredService<Storage.IPlayerStore>()).CountTokensAsync(player, TestContext.Current.CancellationToken);
 
     [Theory]
     [MemberData(nameof(Providers.All), MemberType = typeof(Providers))]

@@ -18,6 +18,29 @@ public class LevelSolverTests
         Assert.True(BoardRules.IsSolved(BoardRules.Apply(tubes, result.Moves!)));
     }
 
+    /// <summary>
+    /// Boards whose fewest moves were also found by a solver written apart from this one: shipped levels that the
+    /// search of the first release could not prove (it gave 40, 41 and 48), and daily boards of 2027.
+    /// </summary>
+    [Theory]
+    [InlineData("2185,5450,9,30,417,1736,6606,7843,882,9902,723,9415", 33)]
+    [InlineData("5823,1236,5742,3173,4648,2001,7648,7501,6085,,", 34)]
+    [InlineData("3716,5026,5697,9043,2781,3227,4910,4945,8618,5038,,", 38)]
+    [InlineData("8042,3468,6273,2171,6558,7033,1527,0645,8410,,,", 31)]
+    [InlineData("0881,4272,6702,2637,6013,5848,0461,5735,5341,,,", 32)]
+    [InlineData("0412,5807,0774,6813,5123,0861,5365,2236,7448,,,", 30)]
+    [InlineData("0110,1001,,", 8)]
+    public void ProvesTheKnownFewestMovesOfHardBoards(string board, int moves)
+    {
+        string[] tubes = board.Split(',');
+
+        SolveResult result = new LevelSolver(optimalBudget: 2_000_000).Solve(tubes);
+
+        Assert.True(result.Proven);
+        Assert.Equal(moves, result.Moves?.Count);
+        Assert.True(BoardRules.IsSolved(BoardRules.Apply(tubes, result.Moves!)));
+    }
+
     [Fact]
     public void ABoardWithNoRoomToMoveIsProvenUnsolvable()
     {

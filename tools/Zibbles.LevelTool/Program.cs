@@ -16,8 +16,9 @@ public static class Program
               writes a fresh 100-level levels.json into DIR (default: the current folder) and verifies it
               against the content folder's layouts, worlds and skins
           Zibbles.LevelTool par [--content DIR] [--budget STATES]
-              searches every level for its fewest moves (STATES boards per level, default 10000000) and writes
-              par.json into DIR beside levels.json; a level not searched to the end keeps the best found, unproven
+              searches every level for its fewest moves (up to STATES boards per level, default 16000000, about
+              a gigabyte) and writes par.json into DIR beside levels.json; a level not searched to the end keeps
+              the best found, unproven
           Zibbles.LevelTool wide-layouts [--content DIR]
               writes the landscape window's layouts (every board in one row across a 16:9 view) into layouts.json
               in DIR beside the portrait ones, then verifies the content

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zibbles.Engine;
 using Zibbles.SoundTool.Music;
 
 namespace Zibbles.SoundTool;
@@ -104,12 +105,12 @@ public static class Program
         var clips = EffectRenderer.RenderAll();
         foreach (var clip in clips)
         {
-            AtomicFile.Write(Path.Combine(content, clip.Path), clip.Bytes);
+            AtomicFile.Replace(Path.Combine(content, clip.Path), clip.Bytes);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"sound: {clip.Path,-32} {clip.Seconds,5:0.000} s  peak {clip.PeakDb,6:0.0} dBFS  loudest 50 ms {clip.LoudDb,6:0.0} dBFS"));
         }
 
-        AtomicFile.Write(Path.Combine(content, SoundManifest.Path), SoundManifest.Build(Effects.All));
+        AtomicFile.Replace(Path.Combine(content, SoundManifest.Path), SoundManifest.Build(Effects.All));
         // Only after every clip is written: a failed run must not leave the manifest naming deleted files.
         var written = clips.Select(c => c.Path).ToHashSet(StringComparer.Ordinal);
         foreach (string stale in previous.Where(p => !written.Contains(p)).Distinct())
@@ -127,7 +128,7 @@ public static class Program
         {
             var song = build();
             var (clip, tailEnd, seamJump) = renderer.Render(song, Songs.PathOf(song));
-            AtomicFile.Write(Path.Combine(content, clip.Path), clip.Bytes);
+            AtomicFile.Replace(Path.Combine(content, clip.Path), clip.Bytes);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"music: {clip.Path,-20} {clip.Seconds,6:0.00} s  {clip.Bytes.Length / 1024,5} KiB  peak {clip.PeakDb,5:0.0} dBFS  RMS {clip.LoudDb,5:0.0} dBFS  tail end {tailEnd,6:0.0} dBFS  seam jump {seamJump:0.00} x mean step"));
         }

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using GameSounds = Zibbles.Infra.SoundManifest;
 
 namespace Zibbles.SoundTool;
 
@@ -9,10 +11,8 @@ namespace Zibbles.SoundTool;
 /// </summary>
 internal static class SoundManifest
 {
-    public const string Path = "sounds/sounds.json";
-
-    /// <summary>Seconds of the music fade-in at every level start.</summary>
-    public const string CrossFadeDuration = "1.0";
+    /// <summary>Where the game reads the list, relative to the content folder.</summary>
+    public const string Path = GameSounds.Key;
 
     public static byte[] Build(IReadOnlyList<Effect> effects)
     {
@@ -21,7 +21,7 @@ internal static class SoundManifest
         {
             json.WriteStartObject();
             json.WritePropertyName("crossFadeDuration");
-            json.WriteRawValue(CrossFadeDuration);
+            json.WriteRawValue(GameSounds.DefaultCrossFade.ToString("0.0", CultureInfo.InvariantCulture));
             json.WriteStartArray("sounds");
             foreach (var effect in effects)
             {

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Zibbles.Bench.Startup;
 
 /// <summary>
-/// <c>startup [--runs N] [--idle SECONDS] [--game PATH]</c>: spawns the floor (a bare raylib window) and the game alternately and
+/// <c>startup [--runs N] [--idle SECONDS] [--game PATH] [--floor PATH]</c>: spawns the floor (a bare raylib window) and the game alternately and
 /// reports medians and ratios of start-up to the ready line, peak resident memory and idle process CPU, on the
 /// first level of a new player and on a 12-tube level. Needs a display and a Release build of both programs.
 /// </summary>
@@ -18,6 +18,7 @@ public static class StartupRunner
         int runs = 5;
         double idle = 10;
         string? gamePath = null;
+        string? floorPath = null;
         for (int i = 0; i + 1 < args.Count; i += 2)
         {
             bool ok = args[i] switch
@@ -25,11 +26,12 @@ public static class StartupRunner
                 "--runs" => int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out runs) && runs > 0,
                 "--idle" => double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out idle) && idle > 0,
                 "--game" => (gamePath = Path.GetFullPath(args[i + 1])) is not null,
+                "--floor" => (floorPath = Path.GetFullPath(args[i + 1])) is not null,
                 _ => false,
             };
             if (!ok)
             {
-                Console.Error.WriteLine("usage: startup [--runs N] [--idle SECONDS] [--game PATH]");
+                Console.Error.WriteLine("usage: startup [--runs N] [--idle SECONDS] [--game PATH] [--floor PATH]");
                 return 2;
             }
         }
@@ -41,9 +43,9 @@ public static class StartupRunner
             return 2;
         }
 
-        // A published game (ReadyToRun, say) may be measured in place of the build.
+        // A published game (native, say) is measured against the floor published the same way.
         string game = gamePath ?? Path.Combine(repo, "src/Zibbles.App/bin/Release/net10.0/Zibbles.App");
-        string floor = Path.Combine(repo, "bench/Zibbles.Floor/bin/Release/net10.0/Zibbles.Floor");
+        string floor = floorPath ?? Path.Combine(repo, "bench/Zibbles.Floor/bin/Release/net10.0/Zibbles.Floor");
         foreach (string exe in (string[])[game, floor])
         {
             if (!File.Exists(exe))

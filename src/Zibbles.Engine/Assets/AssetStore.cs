@@ -124,6 +124,12 @@ public sealed class AssetStore
     /// <summary>Builds the prefab registered under <paramref name="key"/> under <paramref name="parent"/> in a later frame.</summary>
     public void InstantiateAsync(string key, Transform? parent, Action<SceneObject?> onDone)
     {
+        // Its pictures decode while this frame finishes, instead of inside the frame that first draws them.
+        if (_prefabs.TryGetValue(key, out Prefab? known))
+        {
+            Prefetch(known.Pictures);
+        }
+
         _pending.Add(() =>
         {
             if (!_prefabs.TryGetValue(key, out Prefab? prefab))
@@ -151,6 +157,21 @@ public sealed class AssetStore
 
             onDone(made);
         });
+    }
+
+    private void Prefetch(IReadOnlyList<string> pictures)
+    {
+        for (int i = 0; i < pictures.Count; i++)
+        {
+            try
+            {
+                _backend.Graphics.Prefetch(Texture(pictures[i]));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidDataException)
+            {
+                // The prefab's own build meets the same file and reports it.
+            }
+        }
     }
 
     /// <summary>Completes the first <paramref name="n"/> requests: those made before the frame began.</summary>

@@ -5,13 +5,18 @@ public sealed class Prefab
 {
     private readonly Func<Transform?, SceneObject> _build;
 
-    public Prefab(string name, Func<Transform?, SceneObject> build)
+    /// <summary>A prefab whose <paramref name="pictures"/> (content keys) show as soon as it is built: they are
+    /// decoded from the moment it is asked for.</summary>
+    public Prefab(string name, Func<Transform?, SceneObject> build, params string[] pictures)
     {
         Name = name;
         _build = build;
+        Pictures = pictures;
     }
 
     public string Name { get; }
+
+    public IReadOnlyList<string> Pictures { get; }
 
     public SceneObject Instantiate(Transform? parent = null) => _build(parent);
 }

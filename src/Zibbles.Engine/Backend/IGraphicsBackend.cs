@@ -17,6 +17,14 @@ public interface IGraphicsBackend
     /// </summary>
     Texture OpenTexture(string path);
 
+    /// <summary>
+    /// A hint that <paramref name="texture"/> is drawn within a frame or two: its pixels may be decoded now, off the
+    /// main thread, so its first draw does not wait for the whole decode.
+    /// </summary>
+    void Prefetch(Texture texture)
+    {
+    }
+
     /// <summary>Loads a TTF/OTF with the glyphs of <paramref name="codepoints"/> rasterized at <paramref name="baseSize"/> pixels.</summary>
     Font LoadFont(string path, int baseSize, int[] codepoints);
 

@@ -87,8 +87,4 @@ public abstract class Component
 
     /// <summary>Runs <paramref name="routine"/> up to its first yield now, then once a frame; it stops when this object is switched off.</summary>
     public Routine StartRoutine(IEnumerator routine) => Host.Routines.Start(this, routine);
-
-    public void StopRoutine(Routine? routine) => routine?.Stop();
-
-    public void StopAllRoutines() => Host.Routines.StopAll(this);
 }

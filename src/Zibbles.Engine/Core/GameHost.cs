@@ -106,8 +106,6 @@ public sealed partial class GameHost : IDisposable
     /// <summary>The commands drawn by the last frame.</summary>
     public DrawList LastFrame => _drawList;
 
-    public int LiveComponentCount => _live.Count;
-
     /// <summary>The first font set, or the default font from the options.</summary>
     public Font? DefaultFont
     {

@@ -29,8 +29,6 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
-    public int SiblingIndex => Parent?._children.IndexOf(this) ?? SceneObject.Scene?.RootIndex(SceneObject) ?? 0;
-
     public Vector3 Position
     {
         get => Parent == null ? LocalPosition : Parent.TransformPoint(LocalPosition);

@@ -24,6 +24,9 @@ public sealed class HeadlessGraphics : IGraphicsBackend
 
     public List<string> Screenshots { get; } = new();
 
+    /// <summary>Every picture hinted to be decoded ahead of its first draw, in order.</summary>
+    public List<Texture> Prefetched { get; } = new();
+
     /// <summary>When false, frames are not copied (benchmarks).</summary>
     public bool Record { get; set; } = true;
 
@@ -35,6 +38,8 @@ public sealed class HeadlessGraphics : IGraphicsBackend
     }
 
     public Texture OpenTexture(string path) => LoadTexture(path);
+
+    public void Prefetch(Texture texture) => Prefetched.Add(texture);
 
     public Font LoadFont(string path, int baseSize, int[] codepoints)
     {

@@ -35,6 +35,9 @@ public static class Input
     /// <summary>Either Control key is held, or went down this frame (a quick chord can begin and end between two frames).</summary>
     public static bool Control => GameHost.Current.InputState.Modifier(Key.LeftControl, Key.RightControl);
 
+    /// <summary>Either Shift key is held, or went down this frame.</summary>
+    public static bool Shift => GameHost.Current.InputState.Modifier(Key.LeftShift, Key.RightShift);
+
     /// <summary>Either Alt key is held, or went down this frame.</summary>
     public static bool Alt => GameHost.Current.InputState.Modifier(Key.LeftAlt, Key.RightAlt);
 

@@ -16,8 +16,6 @@ internal sealed class PointerRouter
     private Vector2 _pressAt;
     private bool _dragging;
 
-    public int ColliderCount => _colliders.Count;
-
     public void Add(Collider2D c) => _colliders.Add(c);
 
     public void Sweep() => _colliders.RemoveAll(static c => c.Destroyed);

@@ -48,13 +48,6 @@ public sealed class Sequence : Tween
         return this;
     }
 
-    public Sequence InsertCallback(float at, Action callback)
-    {
-        _items.Add(new Item(null, at, callback));
-        Duration = Math.Max(Duration, at);
-        return this;
-    }
-
     protected override void Restart()
     {
         _position = -1;

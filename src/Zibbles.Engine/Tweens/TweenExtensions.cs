@@ -13,9 +13,6 @@ public static class TweenExtensions
     public static Tween DoMove(this Transform t, Vector3 to, float duration) =>
         Own(new ValueTween<Vector3>(() => t.Position, v => t.Position = v, to, duration, LerpV3), t, t.SceneObject);
 
-    public static Tween DoLocalMove(this Transform t, Vector3 to, float duration) =>
-        Own(new ValueTween<Vector3>(() => t.LocalPosition, v => t.LocalPosition = v, to, duration, LerpV3), t, t.SceneObject);
-
     /// <summary>Hops to <paramref name="to"/> in <paramref name="jumps"/> jumps of <paramref name="height"/> world units.</summary>
     public static Tween DoJump(this Transform t, Vector3 to, float height, int jumps, float duration) =>
         Own(new JumpTween(t, to, height, jumps, duration), t, t.SceneObject);

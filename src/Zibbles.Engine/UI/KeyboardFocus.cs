@@ -22,9 +22,6 @@ public sealed class KeyboardFocus
     /// <summary>True once a key reached a screen: key hints show from then on.</summary>
     public bool KeyboardUsed { get; set; }
 
-    /// <summary>Logs each change of the topmost screen (developer mode; end-to-end tests wait for it).</summary>
-    public bool Trace { get; set; }
-
     /// <summary>The scope the keys act on: the topmost drawn at the last frame.</summary>
     public FocusScope? Scope => _scope;
 
@@ -50,10 +47,6 @@ public sealed class KeyboardFocus
         if (_nextScope != _scope)
         {
             Focused = null;
-            if (Trace)
-            {
-                Log.Trace("screen: " + (_nextScope?.SceneObject.Name ?? "none"));
-            }
         }
 
         _scope = _nextScope;

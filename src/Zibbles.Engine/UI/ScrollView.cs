@@ -51,8 +51,6 @@ public sealed class ScrollView : Component
         set => Offset = (1 - Math.Clamp(value, 0, 1)) * MaxOffset;
     }
 
-    public void StopMovement() => _velocity = 0;
-
     /// <summary>
     /// How far the content's top sits above the view's top at anchored y 0: nothing for content anchored and pivoted
     /// at the top, its height less the view's for content that rests on the bottom.

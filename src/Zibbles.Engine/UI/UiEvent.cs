@@ -11,8 +11,6 @@ public sealed class UiEvent
 
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
-    public void RemoveAllListeners() => _listeners.Clear();
-
     public void Invoke()
     {
         for (int i = 0; i < _listeners.Count; i++)

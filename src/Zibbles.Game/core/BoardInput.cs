@@ -7,8 +7,9 @@ namespace Zibbles.Core;
 
 /// <summary>
 /// Desktop play on the board: number keys pick tubes, arrows move a highlight that Space or Enter taps, H presses the
-/// hint button, a right click or Esc takes a lifted ball back, Ctrl+Z or Backspace undoes a move. Every tap ends in
-/// the tube's own click handler, as a mouse click does, so the tutorial's and the hint guide's rules hold for keys too.
+/// hint button, a right click or Esc takes a lifted ball back, Ctrl+Z or Backspace undoes a move, Ctrl+Y or
+/// Ctrl+Shift+Z plays it again. Every tap ends in the tube's own click handler, as a mouse click does, so the
+/// tutorial's and the hint guide's rules hold for keys too.
 /// </summary>
 public sealed partial class BoardInput : Component
 {
@@ -119,9 +120,15 @@ public sealed partial class BoardInput : Component
             TakeBack();
         }
 
-        if ((Input.Control && Input.GetKeyDown(Key.Z)) || Input.GetKeyDown(Key.Backspace))
+        FinishRedo();
+        bool z = Input.Control && Input.GetKeyDown(Key.Z);
+        if ((z && !Input.Shift) || Input.GetKeyDown(Key.Backspace))
         {
             Undo();
+        }
+        else if ((z && Input.Shift) || (Input.Control && Input.GetKeyDown(Key.Y)))
+        {
+            Redo();
         }
 
         int count = _game.Tubes.Count;

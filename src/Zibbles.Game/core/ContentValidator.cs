@@ -14,14 +14,6 @@ public static partial class ContentValidator
 
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    public static IReadOnlyList<string> Validate(GameContent content)
-    {
-        ArgumentNullException.ThrowIfNull(content);
-        var errors = new List<string>();
-        Check(content.Levels, content.Layouts, content.Worlds, content.Skins, errors);
-        return errors;
-    }
-
     /// <summary>Runs every check whose inputs are present; a file that did not load skips the checks that need it.</summary>
     internal static void Check(LevelData[]? levels, TubeLayoutCatalog? layouts, WorldCatalog? worlds,
         SkinItemData[]? skins, List<string> errors)

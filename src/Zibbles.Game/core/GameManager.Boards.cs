@@ -12,6 +12,8 @@ public sealed partial class GameManager
 
     public BoardScore Score => _score;
 
+    public BoardCodes BoardCodes => _boardCodes;
+
     /// <summary>
     /// Builds <paramref name="board"/> behind the overlay the way a level is built, without touching the level or the
     /// world in play; the overlay lifts once its scenery stands, and a solved board calls <paramref name="onSolved"/>.
@@ -37,12 +39,11 @@ public sealed partial class GameManager
     /// <summary>The win effects, then <paramref name="show"/> brings up the result.</summary>
     internal void PlayWinSequence(Action show) => StartRoutine(GameOverSequence(show));
 
-    /// <summary>Flies the top ball of <paramref name="from"/> into <paramref name="to"/>, taking one move back off the count.</summary>
-    internal void MoveBack(Tube from, Tube to)
+    /// <summary>Flies the top ball of <paramref name="from"/> straight into <paramref name="to"/>; taps wait until it lands.</summary>
+    internal void FlyTopBall(Tube from, Tube to)
     {
         Ball ball = from.Pop(true, null)!;
         _enableTubeClick = false;
         to.Push(ball, false, EnableTubeClick);
-        _score.Moves.Decrement();
     }
 }

@@ -37,6 +37,7 @@ public sealed partial class GameManager : Component
     internal BoardInput _boardInput = null!;
     internal BoardFit _boardFit = null!;
     internal SideBoardMode _sideBoards = null!;
+    internal BoardCodes _boardCodes = null!;
     internal BoardScore _score = null!;
 
     private SkinGroupData _selectedGroup = null!;
@@ -143,9 +144,10 @@ public sealed partial class GameManager : Component
             ShowSkip();
         }
 
-        if (_devKeys && Input.GetKey(Key.G))
+        // As a player's last move would: never under a screen, a transition or the hint guide.
+        if (_devKeys && Input.GetKey(Key.G) && _boardInput.CanActOnBoard)
         {
-            _boardSolved();
+            SolveBoard();
         }
     }
 
@@ -349,17 +351,23 @@ public sealed partial class GameManager : Component
             }
         }
 
-        _boardSolved();
+        SolveBoard();
+    }
+
+    /// <summary>
+    /// A board can be found solved twice (a delayed hint rewrite, then the hint guide's end): its win is counted,
+    /// paid and saved once, until the next board is ready.
+    /// </summary>
+    private void SolveBoard()
+    {
+        if (!_levelCompleted)
+        {
+            _boardSolved();
+        }
     }
 
     private void OnGameOver()
     {
-        // A board can be found solved twice (a delayed hint rewrite, then the hint guide's end): it pays once.
-        if (_levelCompleted)
-        {
-            return;
-        }
-
         _levelCompleted = true;
         AnalyticsService.LevelComplete(_global.CurrLevel);
         if (_global.CurrLevel == 0)

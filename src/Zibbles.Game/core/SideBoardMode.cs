@@ -154,7 +154,12 @@ public sealed class SideBoardMode : Component
 
     private void OnSolved()
     {
-        SideBoard board = _board!;
+        // As with a level, a board can be found solved twice (a delayed hint rewrite, then the guide's end).
+        if (_game.LevelCompleted || _board is not { } board)
+        {
+            return;
+        }
+
         BoardScore score = _game.Score;
         LevelResultsFile file = score._resultsFile;
         _game.EndBoard();

@@ -89,8 +89,10 @@ public sealed class Tube : Component
         Ball ball = _balls[^1];
         _balls.RemoveAt(_balls.Count - 1);
 
-        // A jump still running would pull the ball back into this tube.
+        // A jump still running would pull the ball back into this tube, and a ball still flying in (sent home by a
+        // hint) would refuse the lift and drop its completion: it lands first.
         ball.DoKill();
+        ball.FinishMove();
         Vector3 lifted = LiftedPosition;
         if (force)
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zibbles.Engine;
 
 namespace Zibbles.Infra;
 
@@ -17,12 +18,15 @@ public static partial class ExtraStrings
 
     public static string Get(string key)
     {
-        IReadOnlyDictionary<string, string> table = TableFor(Strings.Language);
-        return table.TryGetValue(key, out string? text) || English.TryGetValue(key, out text) ? text : "";
+        SystemLanguage language = Strings.Language;
+        return TableFor(language).TryGetValue(key, out string? text) || CodesFor(language).TryGetValue(key, out text)
+            || English.TryGetValue(key, out text) || CodesEnglish.TryGetValue(key, out text) ? text : "";
     }
 
     /// <summary>The key's text with its {0}, {1} filled in, numbers written without grouping.</summary>
     public static string Format(string key, int a) => string.Format(CultureInfo.InvariantCulture, Get(key), a);
+
+    public static string Format(string key, string a) => string.Format(CultureInfo.InvariantCulture, Get(key), a);
 
     public static string Format(string key, int a, int b) => string.Format(CultureInfo.InvariantCulture, Get(key), a, b);
 

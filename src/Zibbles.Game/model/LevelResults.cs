@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Zibbles.Model;
 
 /// <summary>
-/// The player's best results: fewest moves per catalog level (by level id, won without a hint) and every daily
-/// puzzle won, by date. Kept apart from progress, so nothing here can harm a save.
+/// The player's best results: fewest moves per catalog level (by level id, won without a hint), every daily
+/// puzzle won, by date, and every board played from a code, by its code. Kept apart from progress, so nothing here
+/// can harm a save.
 /// </summary>
 public sealed class LevelResults
 {
@@ -12,10 +13,14 @@ public sealed class LevelResults
 
     private readonly Dictionary<int, int> _levelBest = [];
     private readonly SortedDictionary<DateOnly, DailyResult> _daily = [];
+    private readonly SortedDictionary<string, DailyResult> _codes = new(StringComparer.Ordinal);
 
     public IReadOnlyDictionary<int, int> LevelBest => _levelBest;
 
     public IReadOnlyDictionary<DateOnly, DailyResult> Daily => _daily;
+
+    /// <summary>Boards played from a code, by the code as the game writes it.</summary>
+    public IReadOnlyDictionary<string, DailyResult> Codes => _codes;
 
     public int? BestFor(int levelId) => _levelBest.TryGetValue(levelId, out int moves) ? moves : null;
 
@@ -50,6 +55,17 @@ public sealed class LevelResults
         return true;
     }
 
+    public DailyResult? CodeOn(string code) => _codes.GetValueOrDefault(code);
+
+    /// <summary>Records a win of a board played from a code, keeping its fewest moves and most stars.</summary>
+    public void RecordCode(string code, int moves, int stars)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(code);
+        _codes[code] = _codes.TryGetValue(code, out DailyResult? known)
+            ? new DailyResult(Math.Min(moves, known.Moves), Math.Max(stars, known.Stars))
+            : new DailyResult(moves, stars);
+    }
+
     /// <summary>Daily puzzles won on consecutive dates, ending on <paramref name="date"/>; 0 when that date is not won.</summary>
     public int StreakOn(DateOnly date)
     {
@@ -68,5 +84,5 @@ public sealed class LevelResults
         DateOnly.TryParseExact(text, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out date);
 }
 
-/// <summary>A daily puzzle's best win: fewest moves and most stars.</summary>
+/// <summary>A daily puzzle's or a code board's best win: fewest moves and most stars.</summary>
 public sealed record DailyResult(int Moves, int Stars);

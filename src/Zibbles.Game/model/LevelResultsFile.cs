@@ -14,6 +14,9 @@ public sealed class LevelResultsFile
 
     private const int FormatVersion = 1;
 
+    /// <summary>Longer than any code the game writes; a longer entry is damage, not a result.</summary>
+    private const int MaxCodeLength = 80;
+
     private LevelResultsFile(string path, LevelResults results)
     {
         Path = path;
@@ -95,6 +98,16 @@ public sealed class LevelResultsFile
             results.RecordDaily(date, day.Moves, day.Stars);
         }
 
+        foreach (CodeEntry board in data.Codes ?? [])
+        {
+            if (string.IsNullOrEmpty(board.Code) || board.Code.Length > MaxCodeLength || board.Moves < 0 || board.Stars is < 0 or > 3)
+            {
+                throw new FormatException("code entry '" + board.Code + "' is not a result");
+            }
+
+            results.RecordCode(board.Code, board.Moves, board.Stars);
+        }
+
         return results;
     }
 
@@ -126,7 +139,13 @@ public sealed class LevelResultsFile
             daily.Add(new DailyEntry { Date = LevelResults.FormatDate(day.Key), Moves = day.Value.Moves, Stars = day.Value.Stars });
         }
 
-        return new ResultsFileData { Version = FormatVersion, Levels = [.. levels], Daily = [.. daily] };
+        var codes = new List<CodeEntry>(results.Codes.Count);
+        foreach (KeyValuePair<string, DailyResult> board in results.Codes)
+        {
+            codes.Add(new CodeEntry { Code = board.Key, Moves = board.Value.Moves, Stars = board.Value.Stars });
+        }
+
+        return new ResultsFileData { Version = FormatVersion, Levels = [.. levels], Daily = [.. daily], Codes = [.. codes] };
     }
 }
 
@@ -137,6 +156,17 @@ internal sealed class ResultsFileData
     public LevelEntry[]? Levels { get; set; }
 
     public DailyEntry[]? Daily { get; set; }
+
+    public CodeEntry[]? Codes { get; set; }
+}
+
+internal sealed class CodeEntry
+{
+    public string? Code { get; set; }
+
+    public int Moves { get; set; }
+
+    public int Stars { get; set; }
 }
 
 internal sealed class LevelEntry

@@ -48,6 +48,7 @@ public sealed partial class GameSceneBuilder
         // Above the guide hand: the prompt can open on the tutorial level, and nothing behind it takes taps.
         var update = BuildUpdate(root);
 
+        _notice = BuildNotice(root);
         UiElement overlay = UiKit.Stretched("Overlay", root);
         UiImage overlayImage = UiKit.Image(overlay, OverlayColor);
 

@@ -131,9 +131,10 @@ public sealed partial class GameSceneBuilder
         return panel;
     }
 
-    private static void Title(UiElement panel, string key, float height)
+    private static UiElement Title(UiElement panel, string key, float height)
     {
         UiElement title = UiKit.Element("Title", panel.Transform, UiKit.Top, new Vector2(0, -40), new Vector2(800, height), UiKit.Top);
         UiKit.Label(title, key, 104, UiKit.Ink);
+        return title;
     }
 }

@@ -43,7 +43,7 @@ public sealed partial class GameSceneBuilder
         screen._content = content;
         screen._pointStates = [_kit.Sprite("art/map/point_locked.png"), _kit.Sprite("art/map/point_done.png")];
 
-        MapLayout layout = MapLayout.Load(_assets);
+        MapLayout layout = MapLayout.From(_manifest);
         screen._worlds = new Transform[worlds.Length];
         for (int i = 0; i < worlds.Length; i++)
         {

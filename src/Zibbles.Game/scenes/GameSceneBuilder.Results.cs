@@ -74,7 +74,8 @@ public sealed partial class GameSceneBuilder
         DailyResultPanel panel = Popup<DailyResultPanel>(root, "DailyResult", out UiElement el);
         UiElement box = PanelAt(el, "Panel", new Vector2(900, 1200), new Vector2(0, 20));
         panel._panel = box;
-        Title(box, "Daily", 170);
+        panel._dailyTitle = Title(box, "Daily", 170).SceneObject;
+        panel._codeTitle = Title(box, "CodeTitle", 170).SceneObject;
 
         panel._result = BuildResultLine(box, starsY: -290, movesY: -420, withNote: true);
         UiElement streak = UiKit.Element("Streak", box.Transform, UiKit.Top, new Vector2(0, -520), new Vector2(820, 80), UiKit.Top);
@@ -91,6 +92,11 @@ public sealed partial class GameSceneBuilder
         UiElement paid = UiKit.Element("Paid", box.Transform, UiKit.Top, new Vector2(0, -750), new Vector2(820, 70), UiKit.Top);
         panel._paidText = UiKit.Text(paid, "", 42, UiKit.Ink);
         panel._paidText.ShadowColor = null;
+
+        // Room for two lines above the buttons: how everyone else did today.
+        UiElement score = UiKit.Element("Scoreboard", box.Transform, UiKit.Top, new Vector2(0, -840), new Vector2(840, 130), UiKit.Top);
+        panel._scoreText = UiKit.Text(score, "", 40, UiKit.Ink);
+        panel._scoreText.ShadowColor = null;
 
         panel.SceneObject.AddComponent<FocusScope>().Main =
             UiKit.KeyButton("ContinueButton", box.Transform, UiKit.Bottom, new Vector2(90, 100), new Vector2(420, 170), _kit.Green, "Continue", 66, panel.OnContinue);

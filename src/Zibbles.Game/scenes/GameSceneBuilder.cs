@@ -15,6 +15,8 @@ public sealed partial class GameSceneBuilder
     private AssetStore _assets = null!;
     private SceneObject _hintGuideInputBlock = null!;
     private KitArt _kit = null!;
+    private ArtManifest _manifest = ArtManifest.Empty;
+    private BoardArt _board = null!;
 
     public GameSceneBuilder(GameContent content, GameOptions options)
     {
@@ -25,8 +27,9 @@ public sealed partial class GameSceneBuilder
     public void Build()
     {
         _assets = GameHost.Current.Assets;
-        GameHost.Current.Ui.Focus.Trace = _options.Dev;
         _kit = new KitArt(_assets);
+        _manifest = ArtManifest.Load(_assets);
+        _board = BoardArt.From(_manifest, () => _assets.Sprite(BoardArt.Tube));
         ResolveSprites();
 
         var camObject = new SceneObject("Main Camera");
@@ -84,6 +87,12 @@ public sealed partial class GameSceneBuilder
         score._par = _content.Par;
         score._resultsFile = LevelResultsFile.Load(_options.DataDir);
         gm._score = score;
+        AddBoardCodes(gmObject, gm);
+        if (_options.Dev)
+        {
+            gmObject.AddComponent<StateTrace>();
+        }
+
         gmObject.SetActive(true);
     }
 
@@ -130,7 +139,7 @@ public sealed partial class GameSceneBuilder
                     fill._portrait = r.Sprite;
                     fill._wide = wide.Length > 0 ? _assets.Sprite(wide) : null;
                     return o;
-                }));
+                }, picture));
             }
         }
     }
@@ -179,23 +188,23 @@ public sealed partial class GameSceneBuilder
             tube._offsetY = oy;
         }
 
-        float ppu = BoardArt.TubePixelsPerUnit(tube._ballSize);
-        r.Sprite = _assets.Sprite(BoardArt.Tube, ppu, pivot: new Vector2(0.5f, BoardArt.TubePivotY));
+        float ppu = _board.TubePixelsPerUnit(tube._ballSize);
+        r.Sprite = _assets.Sprite(BoardArt.Tube, ppu, pivot: new Vector2(0.5f, _board.TubePivotY));
         r.SortingOrder = 1;
         tube._spriteRenderer = r;
 
         // The glass front is drawn over the resting balls but under a lifted one.
         var front = new SceneObject("Glass", o.Transform);
         SpriteRenderer fr = front.AddComponent<SpriteRenderer>();
-        fr.Sprite = _assets.Sprite(BoardArt.TubeFront, ppu, pivot: new Vector2(0.5f, BoardArt.TubePivotY));
+        fr.Sprite = _assets.Sprite(BoardArt.TubeFront, ppu, pivot: new Vector2(0.5f, _board.TubePivotY));
         fr.SortingOrder = 50;
         tube._glassRenderer = fr;
-        tube._pfHintEffect = GuideBuilder.HintEffect(_assets, tube._ballSize);
+        tube._pfHintEffect = GuideBuilder.HintEffect(_assets, _board, tube._ballSize);
 
-        float height = BoardArt.TubeHeightPixels / ppu;
+        float height = _board.TubeHeightPixels / ppu;
         BoxCollider2D col = o.AddComponent<BoxCollider2D>();
         col.Size = new Vector2(tube._ballSize * 1.6f, height + (tube._ballSize * 1.2f));
-        col.Offset = new Vector2(0, (height / 2) - (BoardArt.TubePivotY * height) + (tube._ballSize * 0.3f));
+        col.Offset = new Vector2(0, (height / 2) - (_board.TubePivotY * height) + (tube._ballSize * 0.3f));
         tube._tubeClickHandler = o.AddComponent<TubeClickHandler>();
         ShakerUi shaker = o.AddComponent<ShakerUi>();
         shaker._amp = 0.04f;
@@ -206,7 +215,7 @@ public sealed partial class GameSceneBuilder
     {
         var o = new SceneObject("Ball", parent);
         SpriteRenderer r = o.AddComponent<SpriteRenderer>();
-        float d = Tube.DefaultBallSize * BoardArt.BallToPitch;
+        float d = Tube.DefaultBallSize * _board.BallToPitch;
         r.Size = new Vector2(d, d);
         Ball ball = o.AddComponent<Ball>();
         ball._spriteRenderer = r;

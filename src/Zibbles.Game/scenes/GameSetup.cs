@@ -20,8 +20,27 @@ public static class GameSetup
     {
         host.LandscapeAbove = content.Layouts.Wide != null ? LandscapeAbove : null;
         OrvaneSettings sdk = options.Sdk ?? OrvaneSettings.Load();
-        host.Scenes.Register(BootScene, new BootSceneBuilder(options with { Sdk = sdk }).Build);
+        host.Scenes.Register(BootScene, new BootSceneBuilder(options with { Sdk = sdk }, FirstScenery(content)).Build);
         host.Scenes.Register(GameScene, new GameSceneBuilder(content, options).Build);
         host.Scenes.Register(Orvane.OverlaySceneName, new OverlaySceneBuilder(sdk).Build);
+    }
+
+    /// <summary>The first world's scenery: what a new player sees behind the first level.</summary>
+    public static string? FirstScenery(GameContent content)
+    {
+        if (content.Worlds.Worlds.Length == 0)
+        {
+            return null;
+        }
+
+        foreach (string key in content.Worlds.Worlds[0].Lands)
+        {
+            if (key.Length > 0)
+            {
+                return key;
+            }
+        }
+
+        return null;
     }
 }

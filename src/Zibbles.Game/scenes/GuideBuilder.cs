@@ -69,15 +69,15 @@ public static class GuideBuilder
     }
 
     /// <summary>The hinted tube's sparkle, sized to a tube of <paramref name="ballSize"/> pitch.</summary>
-    public static Prefab HintEffect(AssetStore assets, float ballSize)
+    public static Prefab HintEffect(AssetStore assets, BoardArt board, float ballSize)
     {
         Sprite glowArt = assets.Sprite(Glow);
         Sprite sparkleArt = assets.Sprite(Sparkle);
         Sprite starArt = assets.Sprite(Star);
-        float ppu = BoardArt.TubePixelsPerUnit(ballSize);
-        float height = BoardArt.TubeHeightPixels / ppu;
-        float width = 160f / ppu;
-        float middle = (height / 2) - (BoardArt.TubePivotY * height);
+        float ppu = board.TubePixelsPerUnit(ballSize);
+        float height = board.TubeHeightPixels / ppu;
+        float width = board.TubeWidthPixels / ppu;
+        float middle = (height / 2) - (board.TubePivotY * height);
         return new Prefab("HintEffect", parent =>
         {
             // Built switched off: emitters start playing when switched on, and must be set up by then.

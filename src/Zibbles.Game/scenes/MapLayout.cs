@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Zibbles.Engine;
 
 namespace Zibbles.Scenes;
 
@@ -10,8 +9,6 @@ namespace Zibbles.Scenes;
 /// </summary>
 public sealed class MapLayout
 {
-    public const string ManifestKey = "art/manifest.json";
-
     /// <summary>Share of the route, at either end, left free for the way in from the world below and out to the next.</summary>
     private const float RouteMargin = 0.1f;
 
@@ -21,24 +18,17 @@ public sealed class MapLayout
     {
     }
 
-    public static MapLayout Load(AssetStore assets)
+    public static MapLayout From(ArtManifest manifest)
     {
+        ArgumentNullException.ThrowIfNull(manifest);
         var layout = new MapLayout();
-        try
+        foreach ((string key, JsonElement image) in manifest.Images)
         {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(assets.PathOf(ManifestKey)));
-            foreach (JsonElement image in doc.RootElement.GetProperty("images").EnumerateArray())
+            if (image.TryGetProperty("levelPoints", out JsonElement points))
             {
-                if (image.TryGetProperty("path", out JsonElement path) && image.TryGetProperty("levelPoints", out JsonElement points))
-                {
-                    Vector2[] route = image.TryGetProperty("route", out JsonElement r) ? Read(r) : [];
-                    layout._strips["art/" + path.GetString()] = (Read(points), route);
-                }
+                Vector2[] route = image.TryGetProperty("route", out JsonElement r) ? Read(r) : [];
+                layout._strips[key] = (Read(points), route);
             }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or KeyNotFoundException or ArgumentException)
-        {
-            Log.Warn("map layout: " + ManifestKey + " could not be read (" + e.Message + "); points go up the middle");
         }
 
         return layout;

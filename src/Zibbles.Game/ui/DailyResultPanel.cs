@@ -5,10 +5,16 @@ using Zibbles.Infra;
 
 namespace Zibbles.Ui;
 
-/// <summary>The daily puzzle's result: moves against the proven best, stars, the day's streak and the reward (or that it was paid).</summary>
+/// <summary>
+/// A side board's result: moves against the proven best and stars; for the daily puzzle the day's streak, the reward
+/// (or that it was paid) and, when connected, how everyone else did; for a board from a code its code.
+/// </summary>
 public sealed class DailyResultPanel : BasePopup
 {
     internal UiElement _panel = null!;
+    internal SceneObject _dailyTitle = null!;
+    internal SceneObject _codeTitle = null!;
+    internal UiText _scoreText = null!;
     internal LevelResultView _result = null!;
     internal UiText _streakText = null!;
     internal UiText _rewardText = null!;
@@ -30,6 +36,29 @@ public sealed class DailyResultPanel : BasePopup
         _reward.SetActive(paid > 0);
         _rewardText.Text = "+" + paid.ToString(CultureInfo.InvariantCulture);
         _paidText.Text = paid > 0 ? ExtraStrings.Get("DailyTomorrow") : ExtraStrings.Get("DailyPaid");
+        Open(daily: true);
+    }
+
+    /// <summary>A board from a code: its code where the streak stands, and its own best so far.</summary>
+    public void ShowCode(int moves, int best, int stars, bool hintUsed, string code, Model.DailyResult? kept)
+    {
+        _result.Show(moves, best, proven: true, stars, hintUsed);
+        _streakText.Text = code;
+        _reward.SetActive(false);
+        _paidText.Text = kept is null ? ExtraStrings.Get("CodeNoCoins") : ExtraStrings.Format("CodeKept", kept.Moves);
+        Open(daily: false);
+    }
+
+    /// <summary>The scoreboard's line, written when the service answers; the panel never waits for it.</summary>
+    public void ShowScoreboard(string line) => _scoreText.Text = line;
+
+    public string ScoreboardText => _scoreText.Text;
+
+    private void Open(bool daily)
+    {
+        _dailyTitle.SetActive(daily);
+        _codeTitle.SetActive(!daily);
+        _scoreText.Text = "";
         _leaving = false;
         Show(null, false);
     }

@@ -25,6 +25,9 @@ public sealed class Hud : Component
     /// <summary>The ribbon shows the daily puzzle's date, day and month in the language's order, instead of a level number.</summary>
     public void SetDaily(DateOnly date) => _levelNumber.Text = date.ToString(ExtraStrings.Get("DailyDate"), CultureInfo.InvariantCulture);
 
+    /// <summary>A board from a code has no number: the ribbon says so.</summary>
+    public void SetCodeBoard() => _levelNumber.Text = ExtraStrings.Get("CodeRibbon");
+
     public void SetMoves(int moves) => _movesText.Text = ExtraStrings.Format("MovesHud", moves);
 
     public string MovesText => _movesText.Text;
@@ -69,7 +72,13 @@ public sealed class Hud : Component
 
     public void OnMapClicked()
     {
+        // A solved board goes on to its level-complete screen: the map's level choice would skip it, world bar and all.
         GameManager game = GameManager.Instance!;
+        if (game.LevelCompleted)
+        {
+            return;
+        }
+
         game.AudioManager.PlaySfx(SfxType.Tap);
         game.Ui.MapScreen.Show();
     }

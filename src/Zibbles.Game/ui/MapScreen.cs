@@ -162,7 +162,7 @@ public sealed class MapScreen : Component
 
     protected override void Update()
     {
-        if (!_animating && Input.BackReleased)
+        if (!_animating && Input.BackReleased && !GameManager.Instance!.Ui.IsCovered)
         {
             OnClose();
         }

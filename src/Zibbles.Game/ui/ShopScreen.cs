@@ -34,8 +34,6 @@ public sealed partial class ShopScreen : BasePopup
 
     public IReadOnlyList<ShopItemGroup> Groups => _groups;
 
-    public ShopItemGroup? SelectedItem => _selectedItem;
-
     public int GetCurrPrice() => SkinPrice.For(GameManager.Instance!.Global.GroupsUnlocked);
 
     public bool HasSomethingToBuy()

@@ -47,6 +47,8 @@ public sealed class UiManager : Component
     /// <summary>Covers the scene: the overlay starts from transparent every time and <paramref name="onComplete"/> runs once it is opaque.</summary>
     public void ShowOverlay(Action? onComplete)
     {
+        // A new transition takes the overlay over: a fade-out still running would switch it off under this one.
+        _overlay.DoKill();
         _overlay.SceneObject.SetActive(true);
         Utils.SetAlpha(_overlay, 0);
         _overlay.DoFade(1, OverlayFadeDuration).OnComplete(onComplete);

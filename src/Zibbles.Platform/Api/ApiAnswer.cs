@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -27,8 +28,41 @@ internal static class ApiAnswer
 
     public static Task OkAsync(HttpContext context) => SendAsync(context, StatusCodes.Status200OK, Ok);
 
-    public static Task ErrorAsync(HttpContext context, int status, string message) =>
-        WriteAsync(context, status, w => w.WriteString("error", message));
+    public static Task RefuseAsync(HttpContext context, ApiRefusal refusal) =>
+        ErrorAsync(context, refusal.Status, refusal.Reason, refusal.Message, refusal.RetryAfter);
+
+    /// <summary>A refusal; <paramref name="retryAfter"/> also goes out as the Retry-After header.</summary>
+    public static Task ErrorAsync(HttpContext context, int status, string reason, string message, int? retryAfter = null)
+    {
+        if (retryAfter is { } seconds)
+        {
+            context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
+        }
+        return WriteAsync(context, status, w => WriteRefusal(w, reason, message, retryAfter));
+    }
+
+    public static void WriteRefusal(Utf8JsonWriter writer, string reason, string message, int? retryAfter)
+    {
+        writer.WriteString("error", message);
+        writer.WriteString("reason", reason);
+        if (retryAfter is { } seconds)
+        {
+            writer.WriteNumber("retryAfter", seconds);
+        }
+    }
+
+    /// <summary>A whole refusal body as bytes, for answers written below the HTTP layer.</summary>
+    public static byte[] RefusalBytes(string reason, string message, int? retryAfter)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, Options))
+        {
+            writer.WriteStartObject();
+            WriteRefusal(writer, reason, message, retryAfter);
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
 
     private static async Task SendAsync(HttpContext context, int status, ReadOnlyMemory<byte> body)
     {

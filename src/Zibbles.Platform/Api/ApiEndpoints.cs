@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Extensions.Diagnostics.HealthChecks;
 using Zibbles.Platform.Avatars;
 using Zibbles.Platform.Hosting;
@@ -6,12 +5,16 @@ using Zibbles.Platform.Storage;
 
 namespace Zibbles.Platform.Api;
 
-/// <summary>The game-facing routes. Every refusal is an {"error": ...} object; no request ever sees a stack trace.</summary>
+/// <summary>
+/// The game-facing routes. Every refusal is an {"error", "reason", "retryAfter"?} object (see <see cref="Reasons"/>);
+/// no request ever sees a stack trace.
+/// </summary>
 internal static class ApiEndpoints
 {
     public const string FullInit = "/api/fullinit";
     public const string SaveGameState = "/api/saveGameState";
     public const string ReportScore = "/api/reportScore";
+    public const string DailySummary = "/api/dailySummary";
     public const string Health = "/healthz";
     public const string Ready = "/readyz";
 
@@ -24,6 +27,7 @@ internal static class ApiEndpoints
         routes.MapPost(FullInit, Guard(FullInitEndpoint.HandleAsync)).RequireRateLimiting(RateLimits.SignIn);
         routes.MapPost(SaveGameState, Guard(SaveGameStateEndpoint.HandleAsync));
         routes.MapPost(ReportScore, Guard(ReportScoreEndpoint.HandleAsync));
+        routes.MapPost(DailySummary, Guard(DailySummaryEndpoint.HandleAsync)).RequireRateLimiting(RateLimits.DailySummary);
         // Liveness: the process answers. Readiness: storage can take a save now.
         routes.MapGet(Health, () => Results.Text("ok"));
         routes.MapHealthChecks(Ready, new Microsoft.AspNetCore.Diagnostics.HealthChecks.HealthCheckOptions
@@ -31,7 +35,7 @@ internal static class ApiEndpoints
             Predicate = check => check.Tags.Contains(StorageHealthCheck.Tag),
             ResponseWriter = (context, report) => report.Status == HealthStatus.Healthy
                 ? ApiAnswer.WriteAsync(context, context.Response.StatusCode, w => w.WriteString("status", "ready"))
-                : ApiAnswer.WriteAsync(context, context.Response.StatusCode, w => w.WriteString("error", "Storage is unavailable.")),
+                : ApiAnswer.ErrorAsync(context, context.Response.StatusCode, Reasons.Busy, "Storage is unavailable.", UnavailableRetrySeconds),
         });
         routes.MapGet(AvatarLinks.PathPrefix + "{file}", (string file) =>
         {
@@ -48,15 +52,14 @@ internal static class ApiEndpoints
         }
         catch (ApiRefusal refusal)
         {
-            await ApiAnswer.ErrorAsync(context, refusal.Status, refusal.Message).ConfigureAwait(false);
+            await ApiAnswer.RefuseAsync(context, refusal).ConfigureAwait(false);
         }
         catch (BadHttpRequestException bad)
         {
             // Kestrel's own body limit, hit by a chunked body that never declared its length.
-            var message = bad.StatusCode == StatusCodes.Status413PayloadTooLarge
-                ? "The body is larger than the service accepts."
-                : "The request could not be read.";
-            await ApiAnswer.ErrorAsync(context, bad.StatusCode, message).ConfigureAwait(false);
+            var tooLarge = bad.StatusCode == StatusCodes.Status413PayloadTooLarge;
+            await ApiAnswer.ErrorAsync(context, bad.StatusCode, tooLarge ? Reasons.TooLarge : Reasons.BadRequest,
+                tooLarge ? "The body is larger than the service accepts." : "The request could not be read.").ConfigureAwait(false);
         }
         catch (StoreBusyException)
         {
@@ -69,9 +72,6 @@ internal static class ApiEndpoints
         }
     };
 
-    private static Task UnavailableAsync(HttpContext context, int retrySeconds, string message)
-    {
-        context.Response.Headers.RetryAfter = retrySeconds.ToString(CultureInfo.InvariantCulture);
-        return ApiAnswer.ErrorAsync(context, StatusCodes.Status503ServiceUnavailable, message);
-    }
+    private static Task UnavailableAsync(HttpContext context, int retrySeconds, string message) =>
+        ApiAnswer.ErrorAsync(context, StatusCodes.Status503ServiceUnavailable, Reasons.Busy, message, retrySeconds);
 }

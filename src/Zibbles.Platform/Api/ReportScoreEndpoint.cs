@@ -2,7 +2,10 @@ using System.Text.Json;
 
 namespace Zibbles.Platform.Api;
 
-/// <summary>POST /api/reportScore: {"user_score", "leaderboardId"} with the player's token; answers the best score.</summary>
+/// <summary>
+/// POST /api/reportScore: {"user_score", "leaderboardId"} with the player's token; answers the best kept. A daily
+/// board keeps the fewest moves; every other leaderboard keeps the highest score.
+/// </summary>
 internal static class ReportScoreEndpoint
 {
     public const int MaxLeaderboardIdLength = 128;
@@ -14,14 +17,24 @@ internal static class ReportScoreEndpoint
         if (!root.TryGetProperty("user_score", out var scoreMember) || scoreMember.ValueKind != JsonValueKind.Number
             || !scoreMember.TryGetDouble(out var score) || !double.IsFinite(score))
         {
-            throw new ApiRefusal(StatusCodes.Status400BadRequest, "\"user_score\" must be a finite number.");
+            throw ApiRefusal.BadRequest("\"user_score\" must be a finite number.");
         }
         var leaderboard = root.TryGetProperty("leaderboardId", out _)
             ? JsonBody.String(root, "leaderboardId", MaxLeaderboardIdLength, allowEmpty: true)
             : "";
 
-        var best = await request.Store.ReportScoreAsync(request.Player, leaderboard, score, CancellationToken.None).ConfigureAwait(false)
-            ?? throw new ApiRefusal(StatusCodes.Status409Conflict, "This player has scores on as many leaderboards as the service keeps.");
+        double best;
+        if (DailyBoard.IsDaily(leaderboard))
+        {
+            DailyBoard.Require(leaderboard, context.RequestServices.GetRequiredService<TimeProvider>());
+            best = await request.Store.ReportDailyAsync(request.Player, leaderboard, DailyBoard.Moves(score), CancellationToken.None).ConfigureAwait(false);
+        }
+        else
+        {
+            best = await request.Store.ReportScoreAsync(request.Player, leaderboard, score, CancellationToken.None).ConfigureAwait(false)
+                ?? throw new ApiRefusal(StatusCodes.Status409Conflict, Reasons.LeaderboardCap,
+                    "This player has scores on as many leaderboards as the service keeps.");
+        }
         await ApiAnswer.WriteAsync(context, StatusCodes.Status200OK, w =>
         {
             w.WriteBoolean("ok", true);

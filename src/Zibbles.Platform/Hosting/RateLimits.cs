@@ -8,13 +8,14 @@ using Zibbles.Platform.Portal;
 namespace Zibbles.Platform.Hosting;
 
 /// <summary>
-/// Per-address limits on what creates rows: sign-ins (a token each, a player the first time) and portal posts.
+/// Per-address limits on what creates rows or reads many: sign-ins (a token each), portal posts, daily summaries.
 /// A game signs in once per run, so the defaults leave a household behind one address plenty of room.
 /// </summary>
 internal static class RateLimits
 {
     public const string SignIn = "sign-in";
     public const string Portal = "portal";
+    public const string DailySummary = "daily-summary";
 
     public static void Add(IServiceCollection services, PlatformOptions options)
     {
@@ -24,6 +25,7 @@ internal static class RateLimits
             limiter.OnRejected = RejectAsync;
             limiter.AddPolicy(SignIn, context => PerAddress(context, options.SignInsPerMinute));
             limiter.AddPolicy(Portal, context => PerAddress(context, options.PortalPostsPerMinute));
+            limiter.AddPolicy(DailySummary, context => PerAddress(context, options.DailySummariesPerMinute));
         });
     }
 
@@ -61,13 +63,13 @@ internal static class RateLimits
         var seconds = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter)
             ? Math.Max(1, (int)Math.Ceiling(retryAfter.TotalSeconds))
             : 60;
-        context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
         var message = $"Too many requests from this address: try again in {seconds} s.";
         if (context.Request.Path.StartsWithSegments(PortalEndpoints.Path, StringComparison.Ordinal))
         {
+            context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
             await PortalEndpoints.WritePageAsync(context, PortalPage.Problem(message), StatusCodes.Status429TooManyRequests).ConfigureAwait(false);
             return;
         }
-        await ApiAnswer.ErrorAsync(context, StatusCodes.Status429TooManyRequests, message).ConfigureAwait(false);
+        await ApiAnswer.ErrorAsync(context, StatusCodes.Status429TooManyRequests, Reasons.RateLimited, message, seconds).ConfigureAwait(false);
     }
 }

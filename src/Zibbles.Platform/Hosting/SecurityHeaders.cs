@@ -7,6 +7,12 @@ internal static class SecurityHeaders
 {
     public static Task Add(HttpContext context, RequestDelegate next)
     {
+        context.Response.OnStarting(static state => Set((HttpContext)state), context);
+        return next(context);
+    }
+
+    private static Task Set(HttpContext context)
+    {
         var headers = context.Response.Headers;
         headers.XContentTypeOptions = "nosniff";
         if (context.Request.Path.StartsWithSegments(PortalEndpoints.Path, StringComparison.Ordinal))
@@ -16,6 +22,6 @@ internal static class SecurityHeaders
             // The launch link is a password; pages opened from it learn nothing of where it came from.
             headers["Referrer-Policy"] = "no-referrer";
         }
-        return next(context);
+        return Task.CompletedTask;
     }
 }

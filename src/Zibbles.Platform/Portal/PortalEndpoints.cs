@@ -6,8 +6,9 @@ using Zibbles.Platform.Storage;
 namespace Zibbles.Platform.Portal;
 
 /// <summary>
-/// GET /portal?game=APPID shows the player form; POST /portal finds the player, or creates one under a generated id,
-/// and shows the launch link. The player id travels in the form body, not the address, so it stays out of request logs.
+/// GET /portal?game=APPID shows the player form; POST /portal finds the player whose id was typed, or, with no id,
+/// creates one under an id generated there and then, and shows the launch link. A typed id never creates a player,
+/// whatever it looks like. The player id travels in the form body, not the address, so it stays out of request logs.
 /// </summary>
 internal static class PortalEndpoints
 {
@@ -35,7 +36,7 @@ internal static class PortalEndpoints
             var app = context.RequestServices.GetRequiredService<AppRegistry>().Find(gameId);
             return app is null
                 ? Html(PortalPage.UnknownGame(gameId), StatusCodes.Status404NotFound)
-                : Html(PortalPage.SignInForm(app, PortalInput.NewPlayerId(), null));
+                : Html(PortalPage.SignInForm(app, "", null));
         });
         routes.MapPost(Path, (Func<HttpContext, Task<IResult>>)HandlePostAsync).RequireRateLimiting(RateLimits.Portal);
     }
@@ -49,6 +50,11 @@ internal static class PortalEndpoints
         if (!context.Request.HasFormContentType)
         {
             return Html(PortalPage.UnknownGame(null), StatusCodes.Status400BadRequest);
+        }
+        if (!IsReadableCharset(context.Request.ContentType))
+        {
+            return Html(PortalPage.Problem("The form's character set is not one this page reads: send it as UTF-8."),
+                StatusCodes.Status415UnsupportedMediaType);
         }
         if (context.Request.ContentLength > MaxFormBytes)
         {
@@ -76,9 +82,9 @@ internal static class PortalEndpoints
             return Html(PortalPage.UnknownGame(gameId), StatusCodes.Status404NotFound);
         }
         var playerId = form["player"].ToString().Trim();
-        if (!PortalInput.IsValidPlayerId(playerId))
+        if (playerId.Length > 0 && !PortalInput.IsValidPlayerId(playerId))
         {
-            return Html(PortalPage.SignInForm(app, PortalInput.NewPlayerId(),
+            return Html(PortalPage.SignInForm(app, "",
                 $"\"{playerId}\" cannot be a player id: use 1 to {PortalInput.MaxPlayerIdLength} letters, digits, dots, dashes or underscores."),
                 StatusCodes.Status400BadRequest);
         }
@@ -86,7 +92,7 @@ internal static class PortalEndpoints
         if (nickname is null)
         {
             return Html(PortalPage.SignInForm(app, playerId,
-                $"A nickname has at most {PortalInput.MaxNicknameLength} characters and no control or direction-changing characters."),
+                $"A nickname has at most {PortalInput.MaxNicknameLength} characters and no control, direction-changing, < or > characters."),
                 StatusCodes.Status400BadRequest);
         }
 
@@ -104,21 +110,33 @@ internal static class PortalEndpoints
     private static async Task<IResult> ShowPlayerAsync(HttpContext context, AppRegistration app, string playerId, string nickname)
     {
         var store = context.RequestServices.GetRequiredService<IPlayerStore>();
+        if (playerId.Length > 0)
+        {
+            var known = new PlayerKey(app.Id, playerId);
+            return await store.FindPlayerAsync(known, CancellationToken.None).ConfigureAwait(false) is { } existing
+                ? Html(PortalPage.Ready(app, playerId, PortalInput.ShownNickname(existing.Nickname, known), isNew: false))
+                : Html(PortalPage.SignInForm(app, "",
+                    $"No player has the id \"{playerId}\". Leave the id empty to start as a new player, or type the id you played with before."),
+                    StatusCodes.Status400BadRequest);
+        }
+        // The id is the player's only secret, so a new player only ever gets one made here, that nobody can guess.
+        playerId = PortalInput.NewPlayerId();
         var player = new PlayerKey(app.Id, playerId);
-        if (await store.FindPlayerAsync(player, CancellationToken.None).ConfigureAwait(false) is { } existing)
-        {
-            return Html(PortalPage.Ready(app, playerId, existing.Nickname, isNew: false));
-        }
-        // The id is the player's only secret, so a new player only ever gets one that cannot be guessed.
-        if (!PortalInput.IsGeneratedId(playerId))
-        {
-            return Html(PortalPage.SignInForm(app, PortalInput.NewPlayerId(),
-                $"No player has the id \"{playerId}\". A new player gets the generated id offered here: keep it, or type the id you played with before."),
-                StatusCodes.Status400BadRequest);
-        }
         var ifNew = new NewPlayer(nickname.Length > 0 ? nickname : AvatarLinks.DefaultNickname(player));
         var (profile, created) = await store.EnsurePlayerAsync(player, ifNew, CancellationToken.None).ConfigureAwait(false);
         return Html(PortalPage.Ready(app, playerId, profile.Nickname, created));
+    }
+
+    /// <summary>No charset (a browser's form), or one that UTF-8 reads unchanged.</summary>
+    private static bool IsReadableCharset(string? contentType)
+    {
+        if (!Microsoft.Net.Http.Headers.MediaTypeHeaderValue.TryParse(contentType, out var type))
+        {
+            return false;
+        }
+        var charset = type.Charset.Value?.Trim('"');
+        return string.IsNullOrEmpty(charset) || charset.Equals("utf-8", StringComparison.OrdinalIgnoreCase)
+            || charset.Equals("utf8", StringComparison.OrdinalIgnoreCase) || charset.Equals("us-ascii", StringComparison.OrdinalIgnoreCase);
     }
 
     private static IResult Html(string page, int status = StatusCodes.Status200OK) =>

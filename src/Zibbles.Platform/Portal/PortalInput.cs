@@ -4,7 +4,7 @@ namespace Zibbles.Platform.Portal;
 
 /// <summary>
 /// The portal hands out ids that survive a launch link and a shell command unquoted, so it accepts only those;
-/// the API itself takes any id text.
+/// the API signs in any id a player already has.
 /// </summary>
 internal static class PortalInput
 {
@@ -20,23 +20,6 @@ internal static class PortalInput
     public const int IdRandomLength = 26;
 
     public static string NewPlayerId() => IdPrefix + RandomNumberGenerator.GetString(IdAlphabet, IdRandomLength);
-
-    /// <summary>Whether the id has the shape of one made by <see cref="NewPlayerId"/>.</summary>
-    public static bool IsGeneratedId(string id)
-    {
-        if (id.Length != IdPrefix.Length + IdRandomLength || !id.StartsWith(IdPrefix, StringComparison.Ordinal))
-        {
-            return false;
-        }
-        foreach (var c in id.AsSpan(IdPrefix.Length))
-        {
-            if (!IdAlphabet.Contains(c, StringComparison.Ordinal))
-            {
-                return false;
-            }
-        }
-        return true;
-    }
 
     public static bool IsValidPlayerId(string id)
     {
@@ -54,7 +37,7 @@ internal static class PortalInput
         return true;
     }
 
-    /// <summary>The trimmed nickname, or null when it is too long or holds control or bidirectional-override characters.</summary>
+    /// <summary>The trimmed nickname, or null when it is too long or holds control, direction or markup characters.</summary>
     public static string? CleanNickname(string nickname)
     {
         var trimmed = nickname.Trim();
@@ -64,13 +47,43 @@ internal static class PortalInput
         }
         foreach (var c in trimmed)
         {
-            if (char.IsControl(c) || IsDirectionControl(c) || c is '\u2028' or '\u2029')
+            if (!IsAllowed(c))
             {
                 return null;
             }
         }
         return trimmed;
     }
+
+    /// <summary>
+    /// A stored nickname as it may be shown: names made before these rules (an id that became its own name) lose
+    /// what the portal would refuse today, and one left empty gets the default name.
+    /// </summary>
+    public static string ShownNickname(string stored, Storage.PlayerKey player)
+    {
+        if (CleanNickname(stored) is { } clean && clean.Length > 0)
+        {
+            return clean;
+        }
+        var kept = new System.Text.StringBuilder(MaxNicknameLength);
+        foreach (var rune in stored.EnumerateRunes())
+        {
+            if (rune.IsBmp && !IsAllowed((char)rune.Value))
+            {
+                continue;
+            }
+            if (kept.Length + rune.Utf16SequenceLength > MaxNicknameLength)
+            {
+                break;
+            }
+            kept.Append(rune.ToString());
+        }
+        var shown = kept.ToString().Trim();
+        return shown.Length > 0 ? shown : Avatars.AvatarLinks.DefaultNickname(player);
+    }
+
+    // Markup is escaped wherever we show a name, but others may not: "<" and ">" never reach them.
+    private static bool IsAllowed(char c) => !char.IsControl(c) && !IsDirectionControl(c) && c is not ('\u2028' or '\u2029' or '<' or '>');
 
     // Marks, embeddings, overrides and isolates: they can turn a name, and the text after it, backwards.
     private static bool IsDirectionControl(char c) => c is '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');

@@ -24,7 +24,7 @@ internal static class PortalPage
 
     public static string Command(string playerId) => $"{GameCommand}\"{LaunchLink(playerId)}\"";
 
-    public static string SignInForm(AppRegistration app, string suggestedId, string? error)
+    public static string SignInForm(AppRegistration app, string typedId, string? error)
     {
         var html = Begin(app.DisplayName);
         if (error is not null)
@@ -35,10 +35,10 @@ internal static class PortalPage
         html.Append("<form method=\"post\">")
             .Append("<input type=\"hidden\" name=\"game\" value=\"").Append(Encode(app.Id)).Append("\">")
             .Append("<label for=\"player\">Player id</label>")
-            .Append("<input type=\"text\" id=\"player\" name=\"player\" required maxlength=\"").Append(PortalInput.MaxPlayerIdLength)
-            .Append("\" value=\"").Append(Encode(suggestedId)).Append("\">")
-            .Append("<p class=\"hint\">Keep this new id, or type the id you played with before to go on as that player. ")
-            .Append("The id works like a password: whoever knows it can play, and save, as you.</p>")
+            .Append("<input type=\"text\" id=\"player\" name=\"player\" maxlength=\"").Append(PortalInput.MaxPlayerIdLength)
+            .Append("\" value=\"").Append(Encode(typedId)).Append("\">")
+            .Append("<p class=\"hint\">Leave it empty to start as a new player: you get an id of your own. Or type the id you played with ")
+            .Append("before to go on as that player. The id works like a password: whoever knows it can play, and save, as you.</p>")
             .Append("<label for=\"nickname\">Nickname (for a new player)</label>")
             .Append("<input type=\"text\" id=\"nickname\" name=\"nickname\" maxlength=\"").Append(PortalInput.MaxNicknameLength).Append("\">")
             .Append("<button type=\"submit\">Play</button></form>");

@@ -49,15 +49,21 @@ internal sealed class PostgresPlayerStore : SqlPlayerStore
         "CREATE TABLE IF NOT EXISTS players (app_id text NOT NULL, user_id text NOT NULL, nickname text NOT NULL, " +
         "avatar_url text NOT NULL, state text NULL, created_ms bigint NOT NULL, saved_ms bigint NULL, PRIMARY KEY (app_id, user_id))",
         "CREATE TABLE IF NOT EXISTS tokens (id bigint GENERATED ALWAYS AS IDENTITY PRIMARY KEY, token_hash text NOT NULL UNIQUE, " +
-        "app_id text NOT NULL, user_id text NOT NULL, created_ms bigint NOT NULL, last_used_ms bigint NOT NULL DEFAULT 0)",
+        "app_id text NOT NULL, user_id text NOT NULL, created_ms bigint NOT NULL, last_used_ms bigint NOT NULL DEFAULT 0, " +
+        "presented_ms bigint NOT NULL DEFAULT 0)",
         "CREATE INDEX IF NOT EXISTS tokens_by_player ON tokens (app_id, user_id, id)",
         "CREATE TABLE IF NOT EXISTS scores (app_id text NOT NULL, user_id text NOT NULL, leaderboard_id text NOT NULL, " +
         "best double precision NOT NULL, last double precision NOT NULL, reported_ms bigint NOT NULL, " +
         "PRIMARY KEY (app_id, user_id, leaderboard_id))",
+        "CREATE TABLE IF NOT EXISTS daily_counts (app_id text NOT NULL, leaderboard_id text NOT NULL, moves integer NOT NULL, " +
+        "players bigint NOT NULL, PRIMARY KEY (app_id, leaderboard_id, moves))",
     ];
 
-    protected override Task AddMissingColumnsAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct) =>
-        ExecuteAsync(connection, transaction, "ALTER TABLE tokens ADD COLUMN IF NOT EXISTS last_used_ms bigint NOT NULL DEFAULT 0", ct);
+    protected override async Task AddMissingColumnsAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct)
+    {
+        await ExecuteAsync(connection, transaction, "ALTER TABLE tokens ADD COLUMN IF NOT EXISTS last_used_ms bigint NOT NULL DEFAULT 0", ct).ConfigureAwait(false);
+        await ExecuteAsync(connection, transaction, "ALTER TABLE tokens ADD COLUMN IF NOT EXISTS presented_ms bigint NOT NULL DEFAULT 0", ct).ConfigureAwait(false);
+    }
 
     public override async Task CheckAsync(CancellationToken ct)
     {

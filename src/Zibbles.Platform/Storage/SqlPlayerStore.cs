@@ -17,11 +17,6 @@ internal abstract partial class SqlPlayerStore : IPlayerStore, IAsyncDisposable
 
     private const string SelectProfile = "SELECT nickname, state FROM players WHERE app_id = @app AND user_id = @user";
 
-    // Retires what has expired, then the least recently used beyond the cap, but never a token used within the day.
-    private const string RetireTokens =
-        "DELETE FROM tokens WHERE app_id = @app AND user_id = @user AND (last_used_ms < @expired OR (last_used_ms < @dayAgo AND id NOT IN " +
-        "(SELECT id FROM tokens WHERE app_id = @app AND user_id = @user ORDER BY last_used_ms DESC, id DESC LIMIT @keep)))";
-
     private readonly TimeProvider _clock;
     private readonly SaveQueue _saves;
 
@@ -80,20 +75,20 @@ internal abstract partial class SqlPlayerStore : IPlayerStore, IAsyncDisposable
         }, ct).ConfigureAwait(false);
     }
 
-    public Task<PlayerProfile> SignInAsync(PlayerKey player, NewPlayer ifNew, string tokenHash, CancellationToken ct) =>
+    public Task<PlayerProfile?> SignInAsync(PlayerKey player, string tokenHash, CancellationToken ct) =>
         WriteAsync(async connection =>
         {
             await using var transaction = await connection.BeginTransactionAsync(ct).ConfigureAwait(false);
+            // Locks the player's row, so two sign-ins of one player retire tokens one after the other.
+            if (!await LockPlayerAsync(connection, transaction, player, ct).ConfigureAwait(false))
+            {
+                return null;
+            }
             var now = Now();
-            await ExecuteAsync(connection, transaction, InsertPlayerIfNew, ct, ("app", player.AppId), ("user", player.UserId),
-                ("nickname", ifNew.Nickname), ("now", now)).ConfigureAwait(false);
             await ExecuteAsync(connection, transaction,
-                "INSERT INTO tokens (token_hash, app_id, user_id, created_ms, last_used_ms) VALUES (@hash, @app, @user, @now, @now)", ct,
+                "INSERT INTO tokens (token_hash, app_id, user_id, created_ms, last_used_ms, presented_ms) VALUES (@hash, @app, @user, @now, @now, 0)", ct,
                 ("hash", tokenHash), ("app", player.AppId), ("user", player.UserId), ("now", now)).ConfigureAwait(false);
-            await ExecuteAsync(connection, transaction, RetireTokens, ct, ("app", player.AppId), ("user", player.UserId),
-                ("expired", now - (long)Limits.TokenIdle.TotalMilliseconds),
-                ("dayAgo", now - (long)StoreLimits.RetireOnlyIdleFor.TotalMilliseconds),
-                ("keep", Limits.TokensPerPlayer)).ConfigureAwait(false);
+            await RetireTokensAsync(connection, transaction, player, tokenHash, now, ct).ConfigureAwait(false);
             var profile = await ReadProfileAsync(connection, transaction, player, ct).ConfigureAwait(false)
                 ?? throw new InvalidOperationException("The player row vanished inside its own transaction.");
             await transaction.CommitAsync(ct).ConfigureAwait(false);
@@ -124,12 +119,11 @@ internal abstract partial class SqlPlayerStore : IPlayerStore, IAsyncDisposable
         WriteAsync(async connection =>
         {
             await using var transaction = await connection.BeginTransactionAsync(ct).ConfigureAwait(false);
-            // A no-op update locks the player's row, so two reports cannot both take the last free leaderboard.
-            await ExecuteAsync(connection, transaction, "UPDATE players SET nickname = nickname WHERE app_id = @app AND user_id = @user", ct,
-                ("app", player.AppId), ("user", player.UserId)).ConfigureAwait(false);
+            // Locked, so two reports cannot both take the last free leaderboard.
+            await LockPlayerAsync(connection, transaction, player, ct).ConfigureAwait(false);
             await using (var count = Command(connection, transaction,
                 "SELECT COUNT(*), COALESCE(SUM(CASE WHEN leaderboard_id = @board THEN 1 ELSE 0 END), 0) FROM scores " +
-                "WHERE app_id = @app AND user_id = @user", ("app", player.AppId), ("user", player.UserId), ("board", leaderboardId)))
+                "WHERE app_id = @app AND user_id = @user AND " + NotDaily, ("app", player.AppId), ("user", player.UserId), ("board", leaderboardId)))
             await using (var reader = await count.ExecuteReaderAsync(ct).ConfigureAwait(false))
             {
                 await reader.ReadAsync(ct).ConfigureAwait(false);
@@ -150,6 +144,11 @@ internal abstract partial class SqlPlayerStore : IPlayerStore, IAsyncDisposable
             await transaction.CommitAsync(ct).ConfigureAwait(false);
             return best;
         }, ct);
+
+    /// <summary>A no-op update that locks the player's row until the transaction ends; false when there is no such player.</summary>
+    protected static async Task<bool> LockPlayerAsync(DbConnection connection, DbTransaction transaction, PlayerKey player, CancellationToken ct) =>
+        await ExecuteAsync(connection, transaction, "UPDATE players SET nickname = nickname WHERE app_id = @app AND user_id = @user", ct,
+            ("app", player.AppId), ("user", player.UserId)).ConfigureAwait(false) > 0;
 
     public async ValueTask DisposeAsync()
     {

@@ -44,10 +44,13 @@ internal sealed class SqlitePlayerStore : SqlPlayerStore
         "CREATE TABLE IF NOT EXISTS players (app_id TEXT NOT NULL, user_id TEXT NOT NULL, nickname TEXT NOT NULL, " +
         "avatar_url TEXT NOT NULL, state TEXT NULL, created_ms INTEGER NOT NULL, saved_ms INTEGER NULL, PRIMARY KEY (app_id, user_id))",
         "CREATE TABLE IF NOT EXISTS tokens (id INTEGER PRIMARY KEY AUTOINCREMENT, token_hash TEXT NOT NULL UNIQUE, " +
-        "app_id TEXT NOT NULL, user_id TEXT NOT NULL, created_ms INTEGER NOT NULL, last_used_ms INTEGER NOT NULL DEFAULT 0)",
+        "app_id TEXT NOT NULL, user_id TEXT NOT NULL, created_ms INTEGER NOT NULL, last_used_ms INTEGER NOT NULL DEFAULT 0, " +
+        "presented_ms INTEGER NOT NULL DEFAULT 0)",
         "CREATE INDEX IF NOT EXISTS tokens_by_player ON tokens (app_id, user_id, id)",
         "CREATE TABLE IF NOT EXISTS scores (app_id TEXT NOT NULL, user_id TEXT NOT NULL, leaderboard_id TEXT NOT NULL, " +
         "best REAL NOT NULL, last REAL NOT NULL, reported_ms INTEGER NOT NULL, PRIMARY KEY (app_id, user_id, leaderboard_id))",
+        "CREATE TABLE IF NOT EXISTS daily_counts (app_id TEXT NOT NULL, leaderboard_id TEXT NOT NULL, moves INTEGER NOT NULL, " +
+        "players INTEGER NOT NULL, PRIMARY KEY (app_id, leaderboard_id, moves))",
     ];
 
     public override async Task InitializeAsync(CancellationToken ct)
@@ -73,10 +76,13 @@ internal sealed class SqlitePlayerStore : SqlPlayerStore
 
     protected override async Task AddMissingColumnsAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct)
     {
-        await using var probe = Command(connection, transaction, "SELECT COUNT(*) FROM pragma_table_info('tokens') WHERE name = 'last_used_ms'");
-        if (Convert.ToInt64(await probe.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture) == 0)
+        foreach (var column in (string[])["last_used_ms", "presented_ms"])
         {
-            await ExecuteAsync(connection, transaction, "ALTER TABLE tokens ADD COLUMN last_used_ms INTEGER NOT NULL DEFAULT 0", ct).ConfigureAwait(false);
+            await using var probe = Command(connection, transaction, "SELECT COUNT(*) FROM pragma_table_info('tokens') WHERE name = @column", ("column", column));
+            if (Convert.ToInt64(await probe.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture) == 0)
+            {
+                await ExecuteAsync(connection, transaction, $"ALTER TABLE tokens ADD COLUMN {column} INTEGER NOT NULL DEFAULT 0", ct).ConfigureAwait(false);
+            }
         }
     }
 

@@ -33,16 +33,31 @@ internal sealed class Artifacts
     public PngImage Settled(WindowGeometry window, string step) =>
         Keep(ImageMagick.CaptureSettled(_display, window, TimeSpan.FromSeconds(20)), step);
 
-    /// <summary>Captures as fast as the X server allows for <paramref name="length"/>, to catch a fade in passing.</summary>
-    public List<PngImage> Burst(WindowGeometry window, TimeSpan length)
+    /// <summary>
+    /// Captures as fast as the X server allows until <paramref name="over"/> holds and two captures after it agree (the
+    /// window may show a frame or two from before the game reported the end), to catch a fade in passing; a minute at
+    /// most.
+    /// </summary>
+    public List<PngImage> Burst(WindowGeometry window, Func<bool> over)
     {
         var shots = new List<PngImage>();
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < length)
+        int overAt = -1;
+        while (clock.Elapsed < TimeSpan.FromMinutes(1))
         {
+            if (overAt < 0 && over())
+            {
+                overAt = shots.Count;
+            }
+
             shots.Add(ImageMagick.CaptureWindow(_display, window));
+            if (overAt >= 0 && shots.Count - overAt >= 2 && shots[^1].SameAs(shots[^2]))
+            {
+                return shots;
+            }
         }
 
+        Assert.Fail("what the burst watched did not end and come to rest within a minute");
         return shots;
     }
 

@@ -3,16 +3,22 @@ using Xunit;
 namespace Zibbles.EndToEnd.Tests.Support;
 
 /// <summary>
-/// The X display the window tests use: $DISPLAY when set, otherwise an Xvfb this fixture starts on first use
-/// and stops at the end; tests skip with a reason when neither exists.
+/// The X display of one test class: an Xvfb of its own, started on first use and stopped when the class is done, so
+/// the classes run side by side and each finds its window, its clicks and its screen captures alone. Only when Xvfb is
+/// not installed is $DISPLAY used, and the classes then take it one at a time. Tests skip with a reason when neither
+/// exists.
 /// </summary>
 public sealed class DisplayServer : IDisposable
 {
+    // Held by the class that has the shared $DISPLAY, from its first test until it is done.
+    private static readonly SemaphoreSlim SharedDisplay = new(1, 1);
+
     private readonly Lock _gate = new();
     private XvfbServer? _xvfb;
     private string? _name;
     private string? _problem;
     private bool _tried;
+    private bool _holdsShared;
 
     /// <summary>The DISPLAY value to run the app with; skips the calling test when there is none.</summary>
     public string Require()
@@ -30,31 +36,41 @@ public sealed class DisplayServer : IDisposable
         return _name!;
     }
 
-    public void Dispose() => _xvfb?.Dispose();
+    public void Dispose()
+    {
+        _xvfb?.Dispose();
+        if (_holdsShared)
+        {
+            SharedDisplay.Release();
+        }
+    }
 
     private void Prepare()
     {
-        string? current = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(current))
+        if (XvfbServer.Installed)
         {
-            _name = current;
+            try
+            {
+                _xvfb = XvfbServer.Start("1280x1024x24", "-noreset");
+                _name = _xvfb.Name;
+            }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+            {
+                _problem = $"no display server: {e.Message}";
+            }
+
             return;
         }
 
-        if (!XvfbServer.Installed)
+        string? current = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(current))
         {
             _problem = "no display server: install xvfb (apt-get install xvfb) or set DISPLAY";
             return;
         }
 
-        try
-        {
-            _xvfb = XvfbServer.Start("1280x1024x24", "-noreset");
-            _name = _xvfb.Name;
-        }
-        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
-        {
-            _problem = $"no display server: {e.Message}";
-        }
+        SharedDisplay.Wait();
+        _holdsShared = true;
+        _name = current;
     }
 }

@@ -18,32 +18,53 @@ internal sealed class GameLayout : IDisposable
     // The scene builders' names for the curtain and the level-complete screen.
     private const string CurtainName = "Overlay";
     private const string LevelCompleteName = "GameOverScreen";
+    private const string CurrLevel = "curr_level";
 
-    private readonly TempFolder _data = new("zibbles-layout-");
-    private readonly LogCapture _log = new();
+    // The game controller, the running host and the log are one per process: the classes running side by side take
+    // turns at laying the game out.
+    private static readonly SemaphoreSlim OnePerProcess = new(1, 1);
+
+    private readonly TempFolder _data;
+    private readonly LogCapture _log;
     private readonly HeadlessHost _host;
+    private bool _disposed;
 
-    private GameLayout(int width, int height, int level, int coins)
+    private GameLayout(int width, int height, DateOnly? date, (string Name, int Value)[] saved)
     {
-        if (level > 0 || coins > 0)
-        {
-            SavedProgress.Seed(_data.Path, ("curr_level", level), ("coins", coins));
-        }
-
+        OnePerProcess.Wait();
+        _data = new TempFolder("zibbles-layout-");
+        _log = new LogCapture();
         _host = new HeadlessHost(width, height, new HostOptions { ContentRoot = RepoContent.Dir, RethrowExceptions = true, Seed = 1 });
-        GameSetup.Register(_host.Host, ContentLoader.Load(RepoContent.Dir), new GameOptions(_data.Path, Dev: true));
-        _host.Host.Start();
-        _host.StepUntil(() => Ready);
-        if (Game.Global.CurrLevel != level)
+        try
         {
-            throw new InvalidOperationException($"the layout started on level {Game.Global.CurrLevel}, not {level}");
+            SavedProgress.Seed(_data.Path, saved);
+            GameSetup.Register(_host.Host, ContentLoader.Load(RepoContent.Dir), new GameOptions(_data.Path, Dev: true, Date: date));
+            _host.Host.Start();
+            _host.StepUntil(() => Ready);
+            int level = Array.Find(saved, s => s.Name == CurrLevel).Value;
+            if (Game.Global.CurrLevel != level)
+            {
+                throw new InvalidOperationException($"the layout started on level {Game.Global.CurrLevel}, not {level}");
+            }
+        }
+        catch
+        {
+            Dispose();
+            throw;
         }
     }
 
     public GameManager Game => GameManager.Instance ?? throw new InvalidOperationException("no game controller");
 
     /// <summary>The game on <paramref name="level"/> (0 is the tutorial) in a window of this size, the board ready.</summary>
-    public static GameLayout Start(int width, int height, int level = 0, int coins = 0) => new(width, height, level, coins);
+    public static GameLayout Start(int width, int height, int level = 0, int coins = 0) =>
+        new(width, height, null, level > 0 || coins > 0 ? [(CurrLevel, level), ("coins", coins)] : []);
+
+    /// <summary>
+    /// The game on the progress <paramref name="saved"/> holds (as a test seeds the app's data folder with it), on
+    /// <paramref name="date"/> when given, in a window of this size, the board ready.
+    /// </summary>
+    public static GameLayout Start(int width, int height, DateOnly? date, params (string Name, int Value)[] saved) => new(width, height, date, saved);
 
     /// <summary>Where to click tube <paramref name="index"/>: its second ball's place, well inside its collider.</summary>
     public Point Tube(int index)
@@ -129,16 +150,12 @@ internal sealed class GameLayout : IDisposable
         return tubes;
     }
 
-    /// <summary>
-    /// Wins the level with the dev key and waits until the level-complete screen has finished appearing; answers how
-    /// long the win took to bring it up.
-    /// </summary>
-    public TimeSpan Win()
+    /// <summary>Wins the level with the dev key and waits until the level-complete screen has finished appearing.</summary>
+    public void Win()
     {
         _host.PressKey(Key.G);
-        float took = StepUntil(() => Showing(LevelCompleteName));
+        StepUntil(() => Showing(LevelCompleteName));
         _host.Step(1f);
-        return TimeSpan.FromSeconds(took + 1);
     }
 
     public void Step(float seconds) => _host.Step(seconds);
@@ -196,10 +213,23 @@ internal sealed class GameLayout : IDisposable
 
     public void Dispose()
     {
-        SceneTeardown.DestroyEverything(_host);
-        _host.Dispose();
-        _log.Dispose();
-        _data.Dispose();
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        try
+        {
+            SceneTeardown.DestroyEverything(_host);
+            _host.Dispose();
+            _log.Dispose();
+            _data.Dispose();
+        }
+        finally
+        {
+            OnePerProcess.Release();
+        }
     }
 }
 

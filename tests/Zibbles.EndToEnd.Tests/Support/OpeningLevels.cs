@@ -6,13 +6,11 @@ namespace Zibbles.EndToEnd.Tests.Support;
 /// Where to click to play the first two levels in a window of one size, and what they pay, read from the game's own
 /// layout and content (both levels keep their authored boards, so the running app shows the same ones). The way from
 /// the tutorial's level-complete screen to the second level is found by walking it in the layout: Next, and whatever
-/// screen a new player meets before the next board, each with how long it runs; and how long a won level takes to
-/// bring up its level-complete screen.
+/// screen a new player meets before the next board, each with how long it runs.
 /// </summary>
 internal sealed record OpeningLevels(
     IReadOnlyList<(Point From, Point To)> TutorialMoves,
     int TutorialReward,
-    TimeSpan Celebration,
     IReadOnlyList<(string Name, Point At, TimeSpan Takes)> WayOn,
     IReadOnlyList<(Point From, Point To)> SecondMoves,
     int SecondReward,
@@ -31,7 +29,6 @@ internal sealed record OpeningLevels(
         IReadOnlyList<(Point, Point)> tutorialMoves;
         int tutorialReward, secondReward;
         Color curtain;
-        TimeSpan celebration;
         var wayOn = new List<(string, Point, TimeSpan)>();
 
         // One layout at a time: the game controller is one per process.
@@ -41,7 +38,7 @@ internal sealed record OpeningLevels(
             tutorialReward = tutorial.Game.Levels.Levels[0].Reward;
             secondReward = tutorial.Game.Levels.Levels[1].Reward;
             curtain = tutorial.Curtain;
-            celebration = tutorial.Win();
+            tutorial.Win();
             foreach (string step in Between.Prepend("NextButton"))
             {
                 if (!tutorial.Ready && tutorial.Showing(step))
@@ -63,7 +60,7 @@ internal sealed record OpeningLevels(
         (bool music, bool sound) = (second.Game.Global.Music, second.Game.Global.Sound);
         Point hint = second.Element("HintButton");
         var settings = new SettingsClicks(second.Click("SettingsButton"), second.Area(MusicToggle), second.Area(SoundToggle), second.Element("SettingsScreen/OkButton"), music, sound);
-        return new OpeningLevels(tutorialMoves, tutorialReward, celebration, wayOn, secondMoves, secondReward, (Byte(curtain.R), Byte(curtain.G), Byte(curtain.B)), settings, hint);
+        return new OpeningLevels(tutorialMoves, tutorialReward, wayOn, secondMoves, secondReward, (Byte(curtain.R), Byte(curtain.G), Byte(curtain.B)), settings, hint);
     }
 
     // As the window backend turns a colour into bytes.

@@ -5,7 +5,7 @@ using Zibbles.Testing;
 
 namespace Zibbles.EndToEnd.Tests.Support;
 
-/// <summary>Real X input through xdotool, in screen coordinates.</summary>
+/// <summary>Real X input through xdotool, in screen coordinates; <see cref="Player"/> holds each press until the game has seen it.</summary>
 internal static class XDoTool
 {
     public static void Require() =>
@@ -46,24 +46,18 @@ internal static class XDoTool
             : $"no settled window titled '{title}' on {display} within {timeout.TotalSeconds} s");
     }
 
-    /// <summary>Press, a 50 ms hold, release: a bare click can start and end inside one frame.</summary>
-    public static void Click(string display, int x, int y)
+    /// <summary>Moves to the point and presses; the caller releases once the game has seen the press.</summary>
+    public static void MouseDown(string display, int x, int y)
     {
         Run(display, "mousemove", Str(x), Str(y));
         Run(display, "mousedown", "1");
-        Thread.Sleep(50);
-        Run(display, "mouseup", "1");
     }
 
-    public static void Key(string display, string key) => Run(display, "key", key);
+    public static void MouseUp(string display) => Run(display, "mouseup", "1");
 
-    /// <summary>Holds a key for a few frames, for keys the game reads as held rather than as pressed.</summary>
-    public static void HoldKey(string display, string key)
-    {
-        Run(display, "keydown", key);
-        Thread.Sleep(200);
-        Run(display, "keyup", key);
-    }
+    public static void KeyDown(string display, string key) => Run(display, "keydown", key);
+
+    public static void KeyUp(string display, string key) => Run(display, "keyup", key);
 
     private static string? FindWindow(string display, int pid, string title)
     {

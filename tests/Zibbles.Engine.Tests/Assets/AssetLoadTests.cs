@@ -138,6 +138,22 @@ public class AssetLoadTests
     }
 
     [Fact]
+    public void APrefabsPicturesAreDecodedFromTheMomentItIsAskedFor()
+    {
+        using ContentFolder content = new ContentFolder().Png("land.png", 108, 192).Png("sun.png", 8, 8);
+        using HeadlessHost h = content.Host();
+        h.Host.Assets.RegisterPrefab("land", new Prefab("land", parent => new SceneObject("made", parent), "land.png", "missing.png", "sun.png"));
+        SceneObject? made = null;
+
+        h.Host.Assets.InstantiateAsync("land", null, o => made = o);
+
+        Assert.Equal(["land.png", "sun.png"], h.Backend.Graphics.Prefetched.Select(t => Path.GetFileName(t.Key)));
+        Assert.Null(made);
+        h.Frame();
+        Assert.NotNull(made);
+    }
+
+    [Fact]
     public void AssetsAreLoadedOnceAndShared()
     {
         using ContentFolder content = new ContentFolder().Png("ball.png", 8, 8).File("pop.wav", [0]);

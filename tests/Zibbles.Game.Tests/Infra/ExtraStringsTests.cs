@@ -7,11 +7,12 @@ namespace Zibbles.Game.Tests.Infra;
 
 public sealed partial class ExtraStringsTests : IDisposable
 {
-    private static readonly (SystemLanguage Language, IReadOnlyDictionary<string, string> Table)[] Tables =
+    private static readonly (SystemLanguage Language, IReadOnlyDictionary<string, string> Table, IReadOnlyDictionary<string, string> Codes)[] Tables =
     [
-        (SystemLanguage.English, ExtraStrings.English), (SystemLanguage.Spanish, ExtraStrings.Es), (SystemLanguage.German, ExtraStrings.De),
-        (SystemLanguage.French, ExtraStrings.Fr), (SystemLanguage.Portuguese, ExtraStrings.Pt), (SystemLanguage.Italian, ExtraStrings.It),
-        (SystemLanguage.Russian, ExtraStrings.Ru),
+        (SystemLanguage.English, ExtraStrings.English, ExtraStrings.CodesEnglish), (SystemLanguage.Spanish, ExtraStrings.Es, ExtraStrings.CodesEs),
+        (SystemLanguage.German, ExtraStrings.De, ExtraStrings.CodesDe), (SystemLanguage.French, ExtraStrings.Fr, ExtraStrings.CodesFr),
+        (SystemLanguage.Portuguese, ExtraStrings.Pt, ExtraStrings.CodesPt), (SystemLanguage.Italian, ExtraStrings.It, ExtraStrings.CodesIt),
+        (SystemLanguage.Russian, ExtraStrings.Ru, ExtraStrings.CodesRu),
     ];
 
     public ExtraStringsTests() => Strings.Reset();
@@ -51,16 +52,20 @@ public sealed partial class ExtraStringsTests : IDisposable
     public void EveryTableHasTheSameKeysAndPlaceholdersAndTheGivenTextsStayAsTheyWere()
     {
         var glyphs = new HashSet<int>(FontGlyphs.Codepoints);
-        foreach (var (language, table) in Tables)
+        foreach (var (language, table, codes) in Tables)
         {
             Assert.Equal(ExtraStrings.English.Keys.Order(), table.Keys.Order());
-            foreach ((string key, string text) in table)
+            Assert.Equal(ExtraStrings.CodesEnglish.Keys.Order(), codes.Keys.Order());
+            foreach ((string key, string text) in table.Concat(codes))
             {
-                Assert.Equal(Placeholders(ExtraStrings.English[key]), Placeholders(text));
+                string english = ExtraStrings.English.TryGetValue(key, out string? given) ? given : ExtraStrings.CodesEnglish[key];
+                Assert.Equal(Placeholders(english), Placeholders(text));
                 Assert.False(Strings.English.ContainsKey(key), key + " would hide a given text");
+                Assert.False(table.ContainsKey(key) && codes.ContainsKey(key), key + " is in two tables");
             }
 
-            string missing = string.Concat(table.Values.SelectMany(v => v).Where(c => !glyphs.Contains(c)).Distinct());
+            // A line break is laid out, never drawn.
+            string missing = string.Concat(table.Values.Concat(codes.Values).SelectMany(v => v).Where(c => c != '\n' && !glyphs.Contains(c)).Distinct());
             Assert.True(missing.Length == 0, $"{language} needs glyphs outside the atlas: {missing}");
             Assert.Equal(22, Strings.TableFor(language).Count);
         }

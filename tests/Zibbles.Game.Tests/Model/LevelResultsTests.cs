@@ -63,18 +63,24 @@ public class LevelResultsTests
         file.Results.RecordLevel(7, 20);
         file.Results.RecordLevel(7, 25);
         file.Results.RecordDaily(Day, 33, 2);
+        file.Results.RecordCode("Z18F-7P0J-3R61", 5, 1);
+        file.Results.RecordCode("Z18F-7P0J-3R61", 3, 3);
+        file.Results.RecordCode("Z18F-7P0J-3R61", 4, 2);
         file.Save();
 
         LevelResults read = LevelResultsFile.Load(dir.Path).Results;
 
         Assert.Equal(20, read.BestFor(7));
         Assert.Equal(new DailyResult(33, 2), read.DailyOn(Day));
+        Assert.Equal(new DailyResult(3, 3), read.CodeOn("Z18F-7P0J-3R61"));
     }
 
     [Theory]
     [InlineData("{ \"version\": 1, \"levels\": [ { \"id\": 3, ")]
     [InlineData("{ \"version\": 9 }")]
     [InlineData("{ \"version\": 1, \"daily\": [ { \"date\": \"24.12.2026\", \"moves\": 3, \"stars\": 1 } ] }")]
+    [InlineData("{ \"version\": 1, \"codes\": [ { \"code\": \"\", \"moves\": 3, \"stars\": 1 } ] }")]
+    [InlineData("{ \"version\": 1, \"codes\": [ { \"code\": \"Z18F-7P0J-3R61\", \"moves\": 3, \"stars\": 4 } ] }")]
     [InlineData("null")]
     public void ADamagedFileIsSetAsideWithALogLineAndProgressIsUntouched(string text)
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using Zibbles.Core;
 using Zibbles.Ui;
 using Zibbles.Engine;
+using Zibbles.Game.Testing;
 
 namespace Zibbles.Game.Tests.Scenes;
 
@@ -135,6 +136,57 @@ public class DesktopPlayTests
         Assert.Equal(hints, gm.Hints);
         game.Host.Step(0.5f);
         Assert.Equal(save, SaveText(game));
+    }
+
+    [Fact]
+    public void Ctrl_y_plays_undone_moves_again_until_a_new_move_or_a_hint_changes_the_board()
+    {
+        using var game = GameHarness.Start(Seven);
+        GameManager gm = game.Game;
+        BoardInput input = gm.BoardInput;
+        (int From, int To)[] plays = [(0, 6), (1, 6), (4, 3)];
+        var boards = new List<string> { Board(gm) };
+        foreach ((int from, int to) in plays)
+        {
+            game.Move(from, to);
+            boards.Add(Board(gm));
+        }
+
+        for (int i = 0; i < plays.Length; i++)
+        {
+            PressUndo(game, ctrlZ: true);
+            game.WaitForTaps();
+        }
+
+        Assert.Equal(boards[0], Board(gm));
+        for (int redone = 1; redone <= 2; redone++)
+        {
+            PressWithControl(game, Key.Y);
+            WaitForRedo(game);
+            Assert.Equal(boards[redone], Board(gm));
+            Assert.Equal((redone, redone, plays.Length - redone), (gm.Score.Moves.Count, input.UndoCount, input.RedoCount));
+        }
+
+        // A move of the player's own forgets what was undone.
+        game.Move(5, 3);
+        string own = Board(gm);
+        Assert.Equal(0, input.RedoCount);
+        PressWithControl(game, Key.Y);
+        WaitForRedo(game);
+        Assert.Equal(own, Board(gm));
+
+        // So does a hint's rewrite.
+        PressUndo(game, ctrlZ: true);
+        game.WaitForTaps();
+        Assert.Equal(1, input.RedoCount);
+        gm.Global.HintGuideCompleted = true;
+        game.Host.PressKey(Key.H);
+        game.StepUntil(() => gm.TubeClicksEnabled, 2f);
+        string rewritten = Board(gm);
+        PressWithControl(game, Key.Y);
+        WaitForRedo(game);
+        Assert.Equal(rewritten, Board(gm));
+        Assert.Equal(0, input.RedoCount);
     }
 
     [Fact]
@@ -331,6 +383,10 @@ public class DesktopPlayTests
         Assert.Equal(7, cues._labels.Count(l => l.SceneObject.ActiveSelf));
     }
 
+    /// <summary>A redo lifts and then drops, as two taps would: it is over once nothing is held and taps are open.</summary>
+    private static void WaitForRedo(GameHarness game) =>
+        game.StepUntil(() => game.Game.TubeClicksEnabled && game.Game.HeldBall == null, 3f);
+
     private static void PressUndo(GameHarness game, bool ctrlZ)
     {
         if (!ctrlZ)
@@ -339,13 +395,18 @@ public class DesktopPlayTests
             return;
         }
 
+        PressWithControl(game, Key.Z);
+    }
+
+    private static void PressWithControl(GameHarness game, Key key)
+    {
         game.Host.Input.HoldKey(Key.LeftControl, true);
-        game.Host.PressKey(Key.Z);
+        game.Host.PressKey(key);
         game.Host.Input.HoldKey(Key.LeftControl, false);
     }
 
     private static string Board(GameManager gm) => string.Join('|', gm.Tubes.Select(t => string.Concat(t.GetBalls()))) + "|";
 
     private static string SaveText(GameHarness game) =>
-        File.ReadAllText(Path.Combine(game.DataDir, Zibbles.Scenes.BootSceneBuilder.LocalStoreFile));
+        File.ReadAllText(SavedProgress.FileIn(game.DataDir));
 }

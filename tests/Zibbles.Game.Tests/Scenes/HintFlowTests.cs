@@ -271,6 +271,24 @@ public class HintFlowTests
         Assert.Equal(coins + reward, gm.Global.Coins);
     }
 
+    /// <summary>A tap on the tube the ball is flying home to, inside the hint's wait, lifts it again; the rewrite then lands it and the board takes taps.</summary>
+    [Fact]
+    public void A_lift_during_the_flight_home_before_the_rewrite_leaves_the_board_taking_taps()
+    {
+        using var game = Start(NineTubes, guideSeen: true);
+        GameManager gm = game.Game;
+        game.TapTube(0);
+        game.WaitForTaps();
+
+        PressHint(game);
+        game.TapTube(0);
+        game.Host.Step(1f);
+
+        Assert.Null(gm.HeldBall);
+        Assert.True(gm.TubeClicksEnabled, "taps stay off for good");
+        Assert.All(gm.Tubes, RestsInSlots);
+    }
+
     private static GameHarness Start(string[] tubes, bool guideSeen = false, string? dataDir = null)
     {
         GameHarness game = GameHarness.Start(new HarnessOptions { Level = 1, Content = TestContent.Board(tubes), DataDir = dataDir });

@@ -1,7 +1,9 @@
 using Xunit;
 using Zibbles.Core;
+using Zibbles.Engine;
 using Zibbles.Model;
 using Zibbles.Solver;
+using Zibbles.Ui;
 
 namespace Zibbles.Game.Tests.Scenes;
 
@@ -187,6 +189,33 @@ public class MovesAndDailyTests
         Assert.Equal("41", gm.Ui.Hud._levelNumber.Text);
     }
 
+    [Fact]
+    public async Task ASideBoardFoundSolvedTwiceByQuickHintsIsWonAndPaidOnce()
+    {
+        // The same board as a level first, so the seeded random gives the hints the same draws as there: the first
+        // rewrite completes one tube, the delayed one the last, and the guide's end finds the board solved again.
+        var board = new TwoHintsFromWon();
+        using var game = GameHarness.Start(new HarnessOptions { Level = 1, Content = TestContent.Board([.. board.Tubes]) });
+        GameManager gm = game.Game;
+        gm.Global.Sound = false;
+        int coins = gm.Global.Coins;
+        gm.SideBoards.Play(new SideBoardRequest("two hints", () => board), null, gm.ReturnToLevel);
+        await WaitForSideBoard(game);
+        game.TapTube(6);
+        game.WaitForTaps();
+
+        // Both presses inside the time the held ball takes home.
+        UiElement hint = gm.Ui.Hud._hintButton.SceneObject.GetComponent<UiElement>()!;
+        game.Host.Tap(hint);
+        game.Host.Step(0.1f);
+        game.Host.Tap(hint);
+        game.StepUntil(() => board.Shown > 0, 6f);
+        game.Host.Step(3f);
+
+        Assert.Equal((1, 1), (board.Recorded, board.Shown));
+        Assert.Equal(coins + TwoHintsFromWon.Pays, gm.Global.Coins);
+    }
+
     /// <summary>Plays up to <paramref name="count"/> moves of a shortest win of the board as it stands; returns how many.</summary>
     private static int PlaySolution(GameHarness game, int count)
     {
@@ -255,5 +284,31 @@ public class MovesAndDailyTests
         }
 
         throw new InvalidOperationException("no tube with room");
+    }
+
+    /// <summary>A side board two hints away from sorted, counting what the mode asks of it.</summary>
+    private sealed class TwoHintsFromWon : SideBoard
+    {
+        public const int Pays = 70;
+
+        public int Recorded { get; private set; }
+
+        public int Shown { get; private set; }
+
+        public override IReadOnlyList<string> Tubes { get; } = ["0000", "1111", "2222", "3333", "4444", "5555", "6677", "7766", ""];
+
+        public override int Best => 3;
+
+        public override WorldType World(WorldCatalog worlds) => worlds.Worlds[0].Type;
+
+        public override void ShowTitle(Hud hud) => hud.SetLevel(0);
+
+        public override int RecordWin(LevelResults results, int moves, int stars) => ++Recorded == 1 ? Pays : 0;
+
+        public override void ShowResult(SideBoardWin win, LevelResults results) => Shown++;
+
+        public override void HideResult()
+        {
+        }
     }
 }

@@ -1,10 +1,11 @@
+using Zibbles.Game.Testing;
 using Zibbles.Sdk;
 using Zibbles.Testing;
 
 namespace Zibbles.Game.Tests;
 
-/// <summary>A fresh player, data folder and request record for each test against the shared service.</summary>
-public abstract class ConnectedTest : IDisposable
+/// <summary>A fresh player (made on the service before the test), data folder and request record for each test against the shared service.</summary>
+public abstract class ConnectedTest : Xunit.IAsyncLifetime
 {
     private readonly TempFolder _data = new();
 
@@ -23,7 +24,7 @@ public abstract class ConnectedTest : IDisposable
 
     protected string DataDir => _data.Path;
 
-    internal ServiceTap Tap => Service.Tap;
+    public ServiceTap Tap => Service.Tap;
 
     protected OrvaneSettings Settings(string? baseUrl = null) =>
         new() { BaseUrl = baseUrl ?? Service.BaseUrl, PortalUrl = Service.BaseUrl + "/portal" };
@@ -32,10 +33,13 @@ public abstract class ConnectedTest : IDisposable
     internal SdkRun Launch(string? link = "", string? baseUrl = null, Action? gameScene = null) =>
         new(DataDir, link == "" ? Link : link, Settings(baseUrl), gameScene);
 
-    public void Dispose()
+    public ValueTask InitializeAsync() => new(Service.CreatePlayerAsync(PlayerId));
+
+    public ValueTask DisposeAsync()
     {
         Service.Tap.Reset();
         _data.Dispose();
         GC.SuppressFinalize(this);
+        return ValueTask.CompletedTask;
     }
 }

@@ -62,7 +62,7 @@ internal sealed class GameHarness : IDisposable
         try
         {
             GameManager? stale = GameManager.Instance;
-            GameSetup.Register(host.Host, content, new GameOptions(dataDir, Dev: options.Dev, Date: options.Date));
+            GameSetup.Register(host.Host, content, new GameOptions(dataDir, Dev: options.Dev, Date: options.Date, Board: options.Board));
             host.Host.Start();
             if (!options.WaitUntilReady)
             {

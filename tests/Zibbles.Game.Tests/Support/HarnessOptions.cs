@@ -23,6 +23,9 @@ internal sealed record HarnessOptions
     /// <summary>The date the game plays as today; null follows the host's clock.</summary>
     public DateOnly? Date { get; init; }
 
+    /// <summary>A board code to open once the first board is in play, as the command line's --board.</summary>
+    public string? Board { get; init; }
+
     /// <summary>The installed app's version as the system reports it; none keeps the headless default.</summary>
     public string? AppVersion { get; init; }
 

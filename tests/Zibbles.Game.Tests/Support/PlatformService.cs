@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.Extensions.DependencyInjection;
 using Xunit;
 using Zibbles.Game.Testing;
 using Zibbles.Testing;
@@ -27,13 +25,20 @@ public sealed class PlatformService : IAsyncLifetime
 
     public string BaseUrl => _server?.BaseUrl ?? throw new InvalidOperationException("the service has not started");
 
-    internal ServiceTap Tap { get; } = new();
+    public ServiceTap Tap { get; } = new();
 
     public async ValueTask InitializeAsync()
     {
         string dataDir = _givenDataDir ?? (_data ??= new TempFolder("zibbles-sdk-service-")).Path;
-        _server = await PlatformServer.StartAsync(dataDir, builder => builder.Services.AddSingleton<IStartupFilter>(Tap));
+        _server = await PlatformServer.StartAsync(dataDir, Tap);
     }
+
+    /// <summary>
+    /// Makes a player under <paramref name="userId"/> in the service's own storage, as the portal makes one: the
+    /// service signs in only players that exist. The nickname is the id unless given.
+    /// </summary>
+    public Task CreatePlayerAsync(string userId, string? nickname = null) =>
+        (_server ?? throw new InvalidOperationException("the service has not started")).CreatePlayerAsync(userId, nickname);
 
     /// <summary>Stops listening, as a service that went down does; what it stored stays in its folder.</summary>
     public Task StopAsync() => _server?.StopAsync() ?? Task.CompletedTask;

@@ -151,6 +151,33 @@ public class MapScreenTests
         Assert.False(map.SceneObject.ActiveSelf);
     }
 
+    /// <summary>The back key while the curtain is still lifting from the map: the level after is built behind a curtain of its own.</summary>
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.15f)]
+    [InlineData(0.3f)]
+    public void The_back_key_as_the_tour_appears_moves_on_to_a_built_level(float after)
+    {
+        using var data = new TempFolder();
+        using var game = ScreenGame.Start(data, null, ("curr_level", 49), ("max_level", 50));
+        GameManager gm = game.Game;
+        gm.Ui.MapScreen.Show();
+        game.StepUntil(() => gm.Ui.MapScreen.SceneObject.ActiveSelf, 2f);
+
+        game.Host.Step(after);
+        game.Host.PressKey(Key.Escape);
+        game.Host.Step(8f);
+        if (gm.Ui.MapScreen.SceneObject.ActiveSelf)
+        {
+            game.Host.PressKey(Key.Escape);
+        }
+
+        game.StepUntil(() => GameHarness.IsReady(gm) && !gm.Ui.MapScreen.SceneObject.ActiveSelf, 4f);
+        Assert.Equal(50, gm.Global.CurrLevel);
+        Assert.Equal("51", gm.Ui.Hud._levelNumber.Text);
+        Assert.Equal(WorldType.Winter, gm.Global.CurrWorld);
+    }
+
     [Fact]
     public void The_back_key_while_the_map_is_closing_is_ignored()
     {

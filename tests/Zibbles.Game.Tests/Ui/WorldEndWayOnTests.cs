@@ -74,4 +74,22 @@ public class WorldEndWayOnTests
         Assert.Equal(after < 1f, announcement.SceneObject.ActiveSelf);
         Assert.Contains("Golden Desert", announcement._worldName.Text, StringComparison.Ordinal);
     }
+
+    /// <summary>Between the winning move and the level-complete screen the map would lead to another level, skipping the screen's world bar.</summary>
+    [Fact]
+    public void The_map_button_during_the_win_sequence_opens_nothing_and_the_screen_follows()
+    {
+        using var data = new TempFolder();
+        using var game = ScreenGame.Start(data, new HarnessOptions { Level = IslandLast, Dev = true }, ("guide_map_completed", 1));
+        GameManager gm = game.Game;
+        game.Host.PressKey(Key.G);
+        game.Host.Step(0.1f);
+
+        game.Host.Tap(gm.Ui.BottomPanel.Transform.Find("MapButton")!.SceneObject.GetComponent<UiElement>()!);
+        game.StepUntil(() => gm.Ui.GameOverScreen.SceneObject.ActiveSelf, 3f);
+        game.Host.Step(1.5f);
+
+        Assert.False(gm.Ui.MapScreen.SceneObject.ActiveSelf);
+        Assert.True(gm.Global.IsWorldUnlocked(WorldType.Desert));
+    }
 }

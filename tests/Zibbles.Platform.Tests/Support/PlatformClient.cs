@@ -2,11 +2,15 @@ using System.Text;
 using System.Text.Json;
 using Xunit;
 using Zibbles.Platform.Crypto;
+using Zibbles.Platform.Storage;
 
 namespace Zibbles.Platform.Tests;
 
-/// <summary>Speaks to the service the way the game does: compact JSON bodies, the token in "x-access-token".</summary>
-internal sealed class PlatformClient(HttpClient http)
+/// <summary>
+/// Speaks to the service the way the game does: compact JSON bodies, the token in "x-access-token". Players are made
+/// in the service's storage under the id a test names (<paramref name="createPlayer"/>), as the portal would.
+/// </summary>
+internal sealed class PlatformClient(HttpClient http, Func<PlayerKey, Task>? createPlayer = null)
 {
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
@@ -24,12 +28,32 @@ internal sealed class PlatformClient(HttpClient http)
 
     public Task<Answer> FullInitAsync(string body) => PostAsync("/api/fullinit", body, null);
 
-    /// <summary>Signs in and returns the token, failing loudly when the service refuses.</summary>
+    /// <summary>Makes the player when new (as the portal would), then signs in and returns the token, failing loudly when refused.</summary>
     public async Task<string> TokenAsync(string userId, string appId = TestApps.Id)
     {
+        await CreatePlayerAsync(userId, appId);
         var answer = await SignInAsync(userId, appId);
         return answer.Token ?? throw new InvalidOperationException($"sign-in of {userId} refused: {answer}");
     }
+
+    /// <summary>Makes the player in the service's storage; an existing one is left as they are.</summary>
+    public Task CreatePlayerAsync(string userId, string appId = TestApps.Id) =>
+        (createPlayer ?? throw new InvalidOperationException("this client cannot make players"))(new PlayerKey(appId, userId));
+
+    /// <summary>A new player made at the portal, as a person would: the form sent with no id; returns the id it generated.</summary>
+    public async Task<string> NewPlayerAsync(string appId = TestApps.Id, string nickname = "")
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/portal")
+        {
+            Content = new FormUrlEncodedContent(new Dictionary<string, string> { ["game"] = appId, ["player"] = "", ["nickname"] = nickname }),
+        };
+        var page = await SendAsync(request);
+        var id = System.Text.RegularExpressions.Regex.Match(page.Text, "zibbles://play\\?token=(zibbler-[a-z0-9]+)");
+        return id.Success ? id.Groups[1].Value : throw new InvalidOperationException($"the portal made no player: {page}");
+    }
+
+    public Task<Answer> DailySummaryAsync(string? token, string leaderboardId, string appId = TestApps.Id) =>
+        PostAsync("/api/dailySummary", JsonSerializer.Serialize(new { appId, leaderboardId }), token);
 
     public Task<Answer> SaveAsync(string? token, string state, string appId = TestApps.Id) =>
         PostAsync("/api/saveGameState", JsonSerializer.Serialize(new { appId, state }), token);

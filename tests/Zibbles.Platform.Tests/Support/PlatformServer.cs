@@ -20,7 +20,7 @@ internal sealed class PlatformServer : IAsyncDisposable
         Logs = logs;
         BaseUrl = PlatformApp.ListenAddresses(app).Single();
         _http = new HttpClient { BaseAddress = new Uri(BaseUrl), Timeout = TimeSpan.FromSeconds(30) };
-        Client = new PlatformClient(_http);
+        Client = new PlatformClient(_http, player => PlatformApp.CreatePlayerAsync(app.Services, player.AppId, player.UserId, player.UserId));
     }
 
     public string BaseUrl { get; }

@@ -13,12 +13,15 @@ internal sealed partial class ServiceProcess : IAsyncDisposable
     private readonly Process _process;
     private readonly HttpClient _http;
 
-    private ServiceProcess(Process process, string baseUrl)
+    private readonly StoreSeeder _seeder;
+
+    private ServiceProcess(Process process, string baseUrl, StoreSeeder seeder)
     {
         _process = process;
+        _seeder = seeder;
         BaseUrl = baseUrl;
         _http = new HttpClient { BaseAddress = new Uri(baseUrl), Timeout = TimeSpan.FromSeconds(30) };
-        Client = new PlatformClient(_http);
+        Client = new PlatformClient(_http, seeder.CreateAsync);
     }
 
     public string BaseUrl { get; }
@@ -76,7 +79,9 @@ internal sealed partial class ServiceProcess : IAsyncDisposable
                     // Keep draining its output so the child never blocks on a full pipe.
                     _ = process.StandardOutput.BaseStream.CopyToAsync(Stream.Null, CancellationToken.None);
                     _ = process.StandardError.BaseStream.CopyToAsync(Stream.Null, CancellationToken.None);
-                    return new ServiceProcess(process, match.Groups[1].Value);
+                    environment ??= new Dictionary<string, string>();
+                    return new ServiceProcess(process, match.Groups[1].Value,
+                        new StoreSeeder(dataDir, environment.TryGetValue("ConnectionStrings__Postgres", out var postgres) ? postgres : null));
                 }
             }
         }
@@ -99,6 +104,7 @@ internal sealed partial class ServiceProcess : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         _http.Dispose();
+        await _seeder.DisposeAsync();
         if (!_process.HasExited)
         {
             _process.Kill();

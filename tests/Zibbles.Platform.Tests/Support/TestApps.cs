@@ -22,6 +22,8 @@ internal static class TestApps
         // Tests sign in hundreds of players from one address; the limit tests set their own.
         yield return new("Platform:SignInsPerMinute", "1000000");
         yield return new("Platform:PortalPostsPerMinute", "1000000");
+        yield return new("Platform:RefusedTokensPerMinute", "1000000");
+        yield return new("Platform:DailySummariesPerMinute", "1000000");
     }
 
     public static string SecretOf(string appId) => appId switch

@@ -1,4 +1,0 @@
-using Xunit;
-using Zibbles.EndToEnd.Tests.Support;
-
-[assembly: AssemblyFixture(typeof(DisplayServer))]
