@@ -47,35 +47,8 @@ public static class WideLand
         emoji.Draw(c, "palm-tree", SKRect.Create(1560, Horizon - 150, 110, 110));
         Brush.Prop(c, emoji, "sailboat", SKRect.Create(330, Horizon - 92, 120, 120), 0, 0);
         var random = new Random(12);
-        using (var line = new SKPaint { IsAntialias = true, StrokeCap = SKStrokeCap.Round, Style = SKPaintStyle.Stroke })
-        {
-            for (var i = 0; i < 56; i++)
-            {
-                var y = Horizon + 24 + (random.NextSingle() * 260);
-                var x = random.NextSingle() * W;
-                var len = 30 + (random.NextSingle() * 90 * (0.4f + ((y - Horizon) / 260f)));
-                line.StrokeWidth = 3 + ((y - Horizon) / 50f);
-                line.Color = Colors.Alpha(SKColors.White, 0.18f + (random.NextSingle() * 0.25f));
-                c.DrawLine(x, y, x + len, y, line);
-            }
-        }
-
-        SKPoint[] shore = [new(0, 930), new(420, 980), new(960, 1000), new(1500, 975), new(1920, 920)];
-        using (var wet = Paths.Ground(W, H, shore.Select(p => new SKPoint(p.X, p.Y - 20)).ToArray()))
-        {
-            using var fill = new SKPaint { IsAntialias = true, Color = Colors.Alpha(SKColors.White, 0.55f) };
-            c.DrawPath(wet, fill);
-        }
-
-        using (var beach = Paths.Ground(W, H, shore))
-        {
-            Brush.FillPath(c, beach, Colors.Hex("#FFEBB8"), Colors.Hex("#F4C676"));
-        }
-
-        using (var foam = Paths.Smooth(shore, false))
-        {
-            Brush.Stroke(c, foam, Colors.Alpha(SKColors.White, 0.9f), 12);
-        }
+        IslandLand.Waves(c, random, 56, W, Horizon, 24, 260, 50);
+        IslandLand.Beach(c, W, H, [new(0, 930), new(420, 980), new(960, 1000), new(1500, 975), new(1920, 920)], 20);
 
         Brush.Dots(c, random, 80, new SKRect(0, 1000, W, H), 3, 6, Colors.Hex("#E2AE5E"), 0.35f, 0.6f);
         Brush.Prop(c, emoji, "palm-tree", new SKRect(-170, 420, 330, 1000), -4);

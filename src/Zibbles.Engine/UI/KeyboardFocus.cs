@@ -98,8 +98,9 @@ public sealed class KeyboardFocus
             }
         }
 
+        // A screen with no main button and nothing focused reads Enter and Space itself, if at all.
         Key press = input.WasPressed(Key.Enter) ? Key.Enter : input.WasPressed(Key.Space) ? Key.Space : Key.Count;
-        if (!alt && press != Key.Count)
+        if (!alt && press != Key.Count && (Focused != null || scope.Main != null || scope.Confirm != null))
         {
             KeyboardUsed = true;
             if ((Focused ?? scope.Main) is { } button)

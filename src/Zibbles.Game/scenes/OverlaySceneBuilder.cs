@@ -63,9 +63,8 @@ public sealed class OverlaySceneBuilder
         popup._retryButton = SdkScreenLayout.Button("RetryButton", panel, -1, kit.Green, "TryAgain", popup.OnRetryClicked);
         popup._quitButton = SdkScreenLayout.Button("QuitButton", panel, 1, kit.Orange, "Quit", popup.OnQuitClicked);
 
-        // Enter presses whichever of the two ways on is shown: the portal for a refused sign-in, or trying again.
-        UiButton? portal = popup._portalButton, retry = popup._retryButton;
-        popupEl.SceneObject.AddComponent<FocusScope>().Confirm = () => (portal?.SceneObject.ActiveInHierarchy == true ? portal : retry)?.Click();
+        // The prompt reads Enter and Esc itself; the ring lets Tab and the arrows reach each of its buttons.
+        popupEl.SceneObject.AddComponent<FocusScope>();
         return popup;
     }
 }
