@@ -32,8 +32,8 @@ public class CanvasLayoutTests
     [Theory]
     [InlineData(1920, 1080, true, 1f, 1920f, 1080f)]
     [InlineData(2400, 1080, true, 1f, 2400f, 1080f)]
-    [InlineData(1500, 1080, true, 0.781f, 1920f, 1382f)]
-    [InlineData(1440, 1080, false, 0.563f, 1081f, 1920f)]
+    [InlineData(1500, 1080, true, 0.78125f, 1920f, 1382f)]
+    [InlineData(1440, 1080, false, 0.5625f, 1081f, 1920f)]
     [InlineData(540, 960, false, 0.5f, 1080f, 1920f)]
     public void An_adaptive_canvas_goes_landscape_across_a_wide_window_and_back(int width, int height, bool landscape, float scale, float canvasW, float canvasH)
     {
