@@ -89,9 +89,9 @@ public static class Program
         using (backend)
         {
             backend.TraceInput = options.Dev;
-            DesktopWindow window = DesktopWindow.Open(dataDir, contentRoot, placement);
+            DesktopWindow window = DesktopWindow.Open(backend.Window, dataDir, contentRoot, placement);
             window.Trace = options.Dev;
-            using var loop = new GameLoop(backend, content, new GameOptions(dataDir, options.LaunchLink, options.Dev, Date: options.Date, Board: options.Board), contentRoot, options.Showcase);
+            using var loop = new GameLoop(backend, content, new GameOptions(dataDir, options.LaunchLink, options.Dev, Date: options.Date, Board: options.Board), contentRoot, options.Showcase, options.ClockOffsetSeconds);
             int rc = Run(backend, loop, window, options);
             window.Save();
             return rc;
