@@ -44,6 +44,7 @@ public static class Program
             return 1;
         }
 
+        StartupProfile.Begin(dataDir);
         string contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 
         // Content and the font atlas need no window: they are read while the window opens.

@@ -46,6 +46,7 @@ public sealed class ConnectedQuitTests(DisplayServer display) : IClassFixture<Di
         for (int run = 0; run < runs; run++)
         {
             string player = Guid.NewGuid().ToString("N");
+            await service.CreatePlayerAsync(player);
             string link = "zibbles://play?token=" + player;
             int killAfterMs = random.Next(LatestKillMs);
             string why = $"run {run}, {(killed ? $"killed {killAfterMs} ms into the quit" : "quit normally")}";

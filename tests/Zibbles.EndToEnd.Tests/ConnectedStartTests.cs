@@ -26,7 +26,12 @@ public sealed class ConnectedStartTests(DisplayServer display) : IClassFixture<D
 
     private string Link => "zibbles://play?token=" + _player;
 
-    public async ValueTask InitializeAsync() => _service = await PlatformServer.StartAsync(_dir.File("service"), _tap);
+    public async ValueTask InitializeAsync()
+    {
+        _service = await PlatformServer.StartAsync(_dir.File("service"), _tap);
+        // The player the link names exists, as one the portal made; the unknown-id case uses an id of its own.
+        await _service.CreatePlayerAsync(_player);
+    }
 
     public async ValueTask DisposeAsync()
     {
@@ -103,7 +108,8 @@ public sealed class ConnectedStartTests(DisplayServer display) : IClassFixture<D
         }
 
         var shots = new Artifacts("unknown-id", x);
-        using (var app = Start(x, "ru_RU.UTF-8"))
+        string unknown = Guid.NewGuid().ToString("N");
+        using (var app = Start(x, "ru_RU.UTF-8", "zibbles://play?token=" + unknown))
         {
             WindowGeometry window = app.WaitForWindow(x);
             app.Expect("sign-in refused (unknown-player)", "Failed to start - Orvane init failed");
@@ -114,7 +120,7 @@ public sealed class ConnectedStartTests(DisplayServer display) : IClassFixture<D
             Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
         }
 
-        using JsonDocument after = await _service.SignInAsync(_player);
+        using JsonDocument after = await _service.SignInAsync(unknown);
         Assert.False(after.RootElement.TryGetProperty("token", out _), "the refused id became a player");
         Assert.Equal(0, _tap.Count(Orvane.SaveGameStatePath));
     }
@@ -140,9 +146,9 @@ public sealed class ConnectedStartTests(DisplayServer display) : IClassFixture<D
         Assert.Equal(state, File.ReadAllText(kept));
     }
 
-    private AppProcess Start(string x, string language = "en_US.UTF-8")
+    private AppProcess Start(string x, string language = "en_US.UTF-8", string? link = null)
     {
         var environment = new Dictionary<string, string>(_service.GameEnvironment) { ["LANG"] = language, ["LC_ALL"] = language };
-        return AppProcess.Start(x, environment, "--dev", "--data-dir", GameData, "--quit-after", "60", Link);
+        return AppProcess.Start(x, environment, "--dev", "--data-dir", GameData, "--quit-after", "60", link ?? Link);
     }
 }

@@ -8,6 +8,9 @@ namespace Zibbles.EndToEnd.Tests.Support;
 /// <summary>The built game started as its own process, with its output captured.</summary>
 public sealed partial class AppProcess : IDisposable
 {
+    /// <summary>Names a published game executable the tests start instead of the build.</summary>
+    public const string PublishedAppVariable = "ZIBBLES_APP";
+
     private const int SigTerm = 15;
 
     private readonly Process _process;
@@ -51,7 +54,7 @@ public sealed partial class AppProcess : IDisposable
     /// <summary>Everything the app printed, for assertion messages.</summary>
     public string Transcript => $"exit: {(_process.HasExited ? _process.ExitCode.ToString(System.Globalization.CultureInfo.InvariantCulture) : "running")}\n--- stdout\n{StdOut}\n--- stderr\n{StdErr}";
 
-    /// <summary>Starts <c>dotnet Zibbles.App.dll ARGS</c>; <paramref name="display"/> null means no display at all.</summary>
+    /// <summary>Starts <c>dotnet Zibbles.App.dll ARGS</c> (or the executable <c>ZIBBLES_APP</c> names); <paramref name="display"/> null means no display at all.</summary>
     public static AppProcess Start(string? display, params string[] args) => Start(display, new Dictionary<string, string>(), args);
 
     /// <summary>The same, with <paramref name="environment"/> added to the app's environment.</summary>
@@ -64,7 +67,11 @@ public sealed partial class AppProcess : IDisposable
             variables[name] = value;
         }
 
-        ProcessStartInfo info = Tool.StartInfo(DotnetHost(), [AppDll(), .. args], variables);
+        // A published build (the native one, say) is started as it is, in place of the JIT build beside the tests.
+        string? published = Environment.GetEnvironmentVariable(PublishedAppVariable);
+        ProcessStartInfo info = string.IsNullOrEmpty(published)
+            ? Tool.StartInfo(DotnetHost(), [AppDll(), .. args], variables)
+            : Tool.StartInfo(published, args, variables);
         info.RedirectStandardInput = true;
         Process process = Tool.Start(info);
         var app = new AppProcess(process);
