@@ -11,7 +11,7 @@ namespace Zibbles.Core;
 /// that report is answered the date's summary fills the result panel's scoreboard line. The panel never waits for it;
 /// a line that comes late for the win on show, or finds the panel gone, is dropped.
 /// </summary>
-public sealed class DailyScoreboard(DailyResultPanel panel)
+public sealed class DailyScoreboard(DailyResultPanel panel, bool trace)
 {
     public const string LeaderboardPrefix = "daily-";
 
@@ -65,7 +65,16 @@ public sealed class DailyScoreboard(DailyResultPanel panel)
         }
 
         _line = line;
-        Log.Info("daily scoreboard: " + line.Replace('\n', ' '));
+        string said = "daily scoreboard: " + line.Replace('\n', ' ');
+        if (trace)
+        {
+            // With --dev always, so a script driving the real window sees what the panel says.
+            Log.Trace(said);
+        }
+        else
+        {
+            Log.Info(said);
+        }
         if (!panel.SceneObject.IsDestroyed && panel.SceneObject.ActiveSelf && panel.ShowsDaily)
         {
             panel.ShowScoreboard(line);
