@@ -65,7 +65,7 @@ public sealed class DailyScoreboard(DailyResultPanel panel, bool trace)
         }
 
         _line = line;
-        string said = "daily scoreboard: " + line.Replace('\n', ' ');
+        string said = "daily scoreboard: " + line.Replace('\n', ' ').Replace(ScoreboardText.NoBreakSpace, ' ');
         if (trace)
         {
             // With --dev always, so a script driving the real window sees what the panel says.

@@ -9,6 +9,8 @@ namespace Zibbles.Infra;
 /// </summary>
 public static class ScoreboardText
 {
+    public const char NoBreakSpace = '\u00a0';
+
     /// <summary>The line for <paramref name="summary"/>, or null when there is nothing to say (no one finished).</summary>
     public static string? Compose(DailySummary summary, int best)
     {
@@ -19,8 +21,9 @@ public static class ScoreboardText
         }
 
         SystemLanguage language = Strings.Language;
+        // No-break spaces hold "312 at the best" together, so a line too long for the panel wraps at the semicolon.
         string line = Fill(PlayersKey(summary.Players, language), Utils.CurrencyString(summary.Players))
-            + "; " + Fill("ScoreAtBest", Utils.CurrencyString(summary.AtBest(best)));
+            + "; " + Fill("ScoreAtBest", Utils.CurrencyString(summary.AtBest(best))).Replace(' ', NoBreakSpace);
         if (summary.OwnPlace is { } place && summary.OwnMoves is { } moves)
         {
             line += "\n" + Fill("ScoreYou", Ordinal(place, language), Utils.CurrencyString(moves));

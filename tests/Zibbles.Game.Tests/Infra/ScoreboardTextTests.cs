@@ -44,12 +44,12 @@ public sealed class ScoreboardTextTests : IDisposable
 
     public static TheoryData<SystemLanguage, string, string, string> Lines() => new()
     {
-        { SystemLanguage.English, "en-US", Answer(1204, "{\"moves\":34,\"place\":413}"), "1,204 players solved today's puzzle; 312 at the best\nyou: 413th at 34 moves" },
-        { SystemLanguage.English, "en-US", Answer(1204, "null"), "1,204 players solved today's puzzle; 312 at the best" },
-        { SystemLanguage.English, "en-US", One, "1 player solved today's puzzle; 1 at the best\nyou: 1st at 30 moves" },
-        { SystemLanguage.Russian, "ru-RU", Answer(1204, "{\"moves\":31,\"place\":313}"), "1\u00a0204 игрока решили задачу дня; 312 с лучшим результатом\nвы: 313-е место, ходов: 31" },
-        { SystemLanguage.Russian, "ru-RU", One, "1 игрок решил задачу дня; 1 с лучшим результатом\nвы: 1-е место, ходов: 30" },
-        { SystemLanguage.German, "de-DE", Answer(1204, "{\"moves\":30,\"place\":1}"), "1.204 Spieler haben das heutige Rätsel gelöst; 312 mit dem Bestwert\ndu: 1. Platz mit 30 Zügen" },
+        { SystemLanguage.English, "en-US", Answer(1204, "{\"moves\":34,\"place\":413}"), "1,204 players solved today's puzzle; 312\u00a0at\u00a0the\u00a0best\nyou: 413th at 34 moves" },
+        { SystemLanguage.English, "en-US", Answer(1204, "null"), "1,204 players solved today's puzzle; 312\u00a0at\u00a0the\u00a0best" },
+        { SystemLanguage.English, "en-US", One, "1 player solved today's puzzle; 1\u00a0at\u00a0the\u00a0best\nyou: 1st at 30 moves" },
+        { SystemLanguage.Russian, "ru-RU", Answer(1204, "{\"moves\":31,\"place\":313}"), "1\u00a0204 игрока решили задачу дня; 312\u00a0с\u00a0лучшим\u00a0результатом\nвы: 313-е место, ходов: 31" },
+        { SystemLanguage.Russian, "ru-RU", One, "1 игрок решил задачу дня; 1\u00a0с\u00a0лучшим\u00a0результатом\nвы: 1-е место, ходов: 30" },
+        { SystemLanguage.German, "de-DE", Answer(1204, "{\"moves\":30,\"place\":1}"), "1.204 Spieler haben das heutige Rätsel gelöst; 312\u00a0mit\u00a0dem\u00a0Bestwert\ndu: 1. Platz mit 30 Zügen" },
     };
 
     [Theory]

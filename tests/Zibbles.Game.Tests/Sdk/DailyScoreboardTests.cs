@@ -34,10 +34,10 @@ public sealed class DailyScoreboardTests(PlatformService service) : ConnectedTes
         IReadOnlyList<(int From, int To)> longer = LongerWin(puzzle);
         int best = puzzle.Best;
 
-        Assert.Equal($"1 player solved today's puzzle; 1 at the best\nyou: 1st at {best} moves", await WinAndReadLine(Link, TwoPlayers, puzzle.Solution));
-        Assert.Equal($"2 players solved today's puzzle; 1 at the best\nyou: 2nd at {longer.Count} moves", await WinAndReadLine(LinkOf(second), TwoPlayers, longer));
+        Assert.Equal($"1 player solved today's puzzle; 1\u00a0at\u00a0the\u00a0best\nyou: 1st at {best} moves", await WinAndReadLine(Link, TwoPlayers, puzzle.Solution));
+        Assert.Equal($"2 players solved today's puzzle; 1\u00a0at\u00a0the\u00a0best\nyou: 2nd at {longer.Count} moves", await WinAndReadLine(LinkOf(second), TwoPlayers, longer));
         // The first player again, worse this time: the service keeps their fewest.
-        Assert.Equal($"2 players solved today's puzzle; 1 at the best\nyou: 1st at {best} moves", await WinAndReadLine(Link, TwoPlayers, longer));
+        Assert.Equal($"2 players solved today's puzzle; 1\u00a0at\u00a0the\u00a0best\nyou: 1st at {best} moves", await WinAndReadLine(Link, TwoPlayers, longer));
 
         SeenRequest ask = Tap.Requests.Last(r => r.Path == Orvane.DailySummaryPath);
         Assert.Equal("{\"appId\":\"" + OrvaneSettings.DefaultAppId + "\",\"leaderboardId\":\"daily-2026-11-02\"}", ask.Body);
