@@ -191,8 +191,10 @@ public sealed class DesktopWindowTests(DisplayServer display) : IClassFixture<Di
 
     private AppProcess Start(string x) => AppProcess.Start(x, "--dev", "--quit-after", "60", "--data-dir", Data);
 
+    /// <summary>Quits as a desktop session does, once the game runs: a window can be on screen before the game listens for the signal.</summary>
     private static void Quit(AppProcess app)
     {
+        app.Expect("app: first frame");
         app.Terminate();
         Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
     }
