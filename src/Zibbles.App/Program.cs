@@ -20,6 +20,7 @@ public static class Program
     public static int Main(string[] args)
     {
         RaylibBackend.TuneHeap();
+        StartupProfile.Begin();
         if (!CommandLine.TryParse(args, out CommandLine? options, out string? error))
         {
             Console.Error.WriteLine($"{Name}: {error}");
@@ -44,7 +45,6 @@ public static class Program
             return 1;
         }
 
-        StartupProfile.Begin(dataDir);
         string contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 
         // Content and the font atlas need no window: they are read while the window opens.

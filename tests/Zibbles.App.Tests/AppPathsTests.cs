@@ -18,6 +18,18 @@ public sealed class AppPathsTests
         Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), dir.Replace('/', Path.DirectorySeparatorChar));
     }
 
+    [Theory]
+    [InlineData(DesktopOs.Linux, null, "/home/ann", "", "/home/ann/.cache/zibble-sort")]
+    [InlineData(DesktopOs.Linux, "/var/cache/ann", "/home/ann", "", "/var/cache/ann/zibble-sort")]
+    [InlineData(DesktopOs.Linux, "relative/cache", "/home/ann", "", "/home/ann/.cache/zibble-sort")]
+    [InlineData(DesktopOs.MacOS, "/ignored", "/Users/ann", "", "/Users/ann/Library/Caches/zibble-sort")]
+    [InlineData(DesktopOs.Windows, null, "/home/ann", "/local", "/local/zibble-sort")]
+    public void Default_cache_folder_follows_the_platform(DesktopOs os, string? xdg, string home, string localAppData, string expected)
+    {
+        string dir = AppPaths.DefaultCacheDir(os, name => name == "XDG_CACHE_HOME" ? xdg : null, home, localAppData);
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), dir.Replace('/', Path.DirectorySeparatorChar));
+    }
+
     [Fact]
     public void Without_a_home_folder_the_message_points_to_data_dir()
     {
