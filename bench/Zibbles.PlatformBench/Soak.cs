@@ -67,7 +67,7 @@ internal static class Soak
         finally
         {
             await pool.DisposeAsync().ConfigureAwait(false);
-            await ExecuteAsync(options.Postgres!, $"DROP SCHEMA IF EXISTS {schema} CASCADE").ConfigureAwait(false);
+            await DropAsync(options.Postgres!, schema).ConfigureAwait(false);
             if (Directory.Exists(dataDir))
             {
                 Directory.Delete(dataDir, recursive: true);
@@ -110,6 +110,29 @@ internal static class Soak
         // The last one killed may still be starting: every instance is up for the read-back.
         await pool.EnsureAllUpAsync().ConfigureAwait(false);
         return kills;
+    }
+
+    /// <summary>The schema goes whatever happened; a server that drops our connection just then gets two more tries.</summary>
+    private static async Task DropAsync(string connectionString, string schema)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                await ExecuteAsync(connectionString, $"DROP SCHEMA IF EXISTS {schema} CASCADE").ConfigureAwait(false);
+                return;
+            }
+            catch (NpgsqlException e) when (attempt < 3)
+            {
+                Console.WriteLine($"soak: dropping schema {schema} failed ({e.Message}); trying again");
+                await Task.Delay(TimeSpan.FromSeconds(attempt)).ConfigureAwait(false);
+            }
+            catch (NpgsqlException e)
+            {
+                Console.WriteLine($"soak: schema {schema} is left behind: {e.Message}");
+                return;
+            }
+        }
     }
 
     private static string Describe(string? state) => state is null ? "nothing" : state[..Math.Max(0, state.IndexOf(':', StringComparison.Ordinal))];

@@ -45,32 +45,10 @@ public sealed class TweenManager
     /// Runs every tween owned by <paramref name="root"/> or an object under it to its end now, completions included,
     /// as if its time had passed; endless ones just stop. A screen that is left calls it to finish what it shows.
     /// </summary>
-    public void CompleteUnder(SceneObject root)
-    {
-        // Completions may start tweens of their own; those are left to run.
-        int n = _tweens.Count;
-        for (int i = 0; i < n && i < _tweens.Count; i++)
-        {
-            Tween t = _tweens[i];
-            if (t.IsActive && t.Owner != null && IsUnder(t.Owner, root))
-            {
-                t.Kill(complete: true);
-            }
-        }
-    }
+    public void CompleteUnder(SceneObject root) => StopUnder(root, complete: true);
 
     /// <summary>Stops every tween owned by <paramref name="root"/> or an object under it, completions not run.</summary>
-    public void KillUnder(SceneObject root)
-    {
-        for (int i = 0; i < _tweens.Count; i++)
-        {
-            Tween t = _tweens[i];
-            if (t.IsActive && t.Owner != null && IsUnder(t.Owner, root))
-            {
-                t.Kill();
-            }
-        }
-    }
+    public void KillUnder(SceneObject root) => StopUnder(root, complete: false);
 
     internal void KillOwnedBy(SceneObject owner)
     {
@@ -102,6 +80,20 @@ public sealed class TweenManager
         }
 
         _tweens.RemoveAll(static t => !t.IsActive);
+    }
+
+    private void StopUnder(SceneObject root, bool complete)
+    {
+        // Completions may start tweens of their own; those are left to run.
+        int n = _tweens.Count;
+        for (int i = 0; i < n && i < _tweens.Count; i++)
+        {
+            Tween t = _tweens[i];
+            if (t.IsActive && t.Owner != null && IsUnder(t.Owner, root))
+            {
+                t.Kill(complete);
+            }
+        }
     }
 
     private static bool IsUnder(SceneObject o, SceneObject root)

@@ -16,6 +16,19 @@ public static partial class ExtraStrings
         ["DailyStreak"] = "streak: {0}",
         ["DailyPaid"] = "reward already collected today",
         ["DailyTomorrow"] = "a new puzzle comes tomorrow",
+        ["ConnectingTitle"] = "Connecting",
+        ["ConnectingMessage"] = "Signing in to the platform…",
+        ["ConnectingElapsed"] = "{0} s",
+        ["Quit"] = "Quit",
+        ["TryAgain"] = "Retry",
+        ["SignInFailedTitle"] = "Sign-in failed",
+        ["SignInFailedMessage"] = "Zibble Sort could not sign you in to the platform.\nOpen the portal to get a new launch link, then start the game with it.",
+        ["OpenPortal"] = "Open portal",
+        ["BusyTitle"] = "Platform busy",
+        ["BusyMessage"] = "The platform is busy right now.\nTry again in a moment: your progress is safe.",
+        ["NoConnectionTitle"] = "No connection",
+        ["NoConnectionMessage"] = "Zibble Sort cannot reach the platform.\nCheck your connection and try again: your progress is safe.",
+        ["NoBrowserMessage"] = "Your browser could not be opened.\nVisit this address to get a new launch link:\n{0}",
     };
 
     public static readonly IReadOnlyDictionary<string, string> Es = new Dictionary<string, string>(StringComparer.Ordinal)
@@ -31,6 +44,19 @@ public static partial class ExtraStrings
         ["DailyStreak"] = "racha: {0}",
         ["DailyPaid"] = "recompensa de hoy ya cobrada",
         ["DailyTomorrow"] = "mañana llega un puzle nuevo",
+        ["ConnectingTitle"] = "Conectando",
+        ["ConnectingMessage"] = "Iniciando sesión en la plataforma…",
+        ["ConnectingElapsed"] = "{0} s",
+        ["Quit"] = "Salir",
+        ["TryAgain"] = "Reintentar",
+        ["SignInFailedTitle"] = "Error al iniciar sesión",
+        ["SignInFailedMessage"] = "Zibble Sort no pudo iniciar tu sesión en la plataforma.\nAbre el portal para obtener un nuevo enlace de inicio y empieza el juego con él.",
+        ["OpenPortal"] = "Abrir portal",
+        ["BusyTitle"] = "Plataforma ocupada",
+        ["BusyMessage"] = "La plataforma está ocupada ahora mismo.\nInténtalo de nuevo en un momento: tu progreso está a salvo.",
+        ["NoConnectionTitle"] = "Sin conexión",
+        ["NoConnectionMessage"] = "Zibble Sort no puede conectar con la plataforma.\nComprueba tu conexión e inténtalo de nuevo: tu progreso está a salvo.",
+        ["NoBrowserMessage"] = "No se pudo abrir el navegador.\nVisita esta dirección para obtener un nuevo enlace de inicio:\n{0}",
     };
 
     public static readonly IReadOnlyDictionary<string, string> De = new Dictionary<string, string>(StringComparer.Ordinal)
@@ -46,6 +72,19 @@ public static partial class ExtraStrings
         ["DailyStreak"] = "Serie: {0}",
         ["DailyPaid"] = "Belohnung heute schon erhalten",
         ["DailyTomorrow"] = "morgen gibt es ein neues Rätsel",
+        ["ConnectingTitle"] = "Verbinden",
+        ["ConnectingMessage"] = "Anmeldung bei der Plattform…",
+        ["ConnectingElapsed"] = "{0} s",
+        ["Quit"] = "Beenden",
+        ["TryAgain"] = "Wiederholen",
+        ["SignInFailedTitle"] = "Anmeldung fehlgeschlagen",
+        ["SignInFailedMessage"] = "Zibble Sort konnte dich nicht bei der Plattform anmelden.\nÖffne das Portal, hol dir einen neuen Startlink und starte das Spiel damit.",
+        ["OpenPortal"] = "Portal öffnen",
+        ["BusyTitle"] = "Plattform ausgelastet",
+        ["BusyMessage"] = "Die Plattform ist gerade ausgelastet.\nVersuche es gleich noch einmal: dein Fortschritt ist sicher.",
+        ["NoConnectionTitle"] = "Keine Verbindung",
+        ["NoConnectionMessage"] = "Zibble Sort erreicht die Plattform nicht.\nPrüfe deine Verbindung und versuche es erneut: dein Fortschritt ist sicher.",
+        ["NoBrowserMessage"] = "Dein Browser konnte nicht geöffnet werden.\nRufe diese Adresse auf, um einen neuen Startlink zu erhalten:\n{0}",
     };
 
     public static readonly IReadOnlyDictionary<string, string> Fr = new Dictionary<string, string>(StringComparer.Ordinal)
@@ -61,6 +100,19 @@ public static partial class ExtraStrings
         ["DailyStreak"] = "série : {0}",
         ["DailyPaid"] = "récompense du jour déjà reçue",
         ["DailyTomorrow"] = "un nouveau défi demain",
+        ["ConnectingTitle"] = "Connexion",
+        ["ConnectingMessage"] = "Connexion à la plateforme…",
+        ["ConnectingElapsed"] = "{0} s",
+        ["Quit"] = "Quitter",
+        ["TryAgain"] = "Réessayer",
+        ["SignInFailedTitle"] = "Échec de la connexion",
+        ["SignInFailedMessage"] = "Zibble Sort n'a pas pu vous connecter à la plateforme.\nOuvrez le portail pour obtenir un nouveau lien de lancement, puis lancez le jeu avec.",
+        ["OpenPortal"] = "Ouvrir le portail",
+        ["BusyTitle"] = "Plateforme occupée",
+        ["BusyMessage"] = "La plateforme est occupée pour le moment.\nRéessayez dans un instant : votre progression est en sécurité.",
+        ["NoConnectionTitle"] = "Pas de connexion",
+        ["NoConnectionMessage"] = "Zibble Sort ne parvient pas à joindre la plateforme.\nVérifiez votre connexion et réessayez : votre progression est en sécurité.",
+        ["NoBrowserMessage"] = "Impossible d'ouvrir votre navigateur.\nAllez à cette adresse pour obtenir un nouveau lien de lancement :\n{0}",
     };
 
     public static readonly IReadOnlyDictionary<string, string> Pt = new Dictionary<string, string>(StringComparer.Ordinal)
@@ -76,6 +128,19 @@ public static partial class ExtraStrings
         ["DailyStreak"] = "sequência: {0}",
         ["DailyPaid"] = "recompensa de hoje já recebida",
         ["DailyTomorrow"] = "amanhã há um novo desafio",
+        ["ConnectingTitle"] = "Conectando",
+        ["ConnectingMessage"] = "Entrando na plataforma…",
+        ["ConnectingElapsed"] = "{0} s",
+        ["Quit"] = "Sair",
+        ["TryAgain"] = "Tentar de novo",
+        ["SignInFailedTitle"] = "Falha ao entrar",
+        ["SignInFailedMessage"] = "O Zibble Sort não conseguiu conectar você à plataforma.\nAbra o portal para obter um novo link de início e inicie o jogo com ele.",
+        ["OpenPortal"] = "Abrir portal",
+        ["BusyTitle"] = "Plataforma ocupada",
+        ["BusyMessage"] = "A plataforma está ocupada agora.\nTente de novo daqui a pouco: seu progresso está seguro.",
+        ["NoConnectionTitle"] = "Sem conexão",
+        ["NoConnectionMessage"] = "O Zibble Sort não consegue acessar a plataforma.\nVerifique sua conexão e tente de novo: seu progresso está seguro.",
+        ["NoBrowserMessage"] = "Não foi possível abrir o navegador.\nAcesse este endereço para obter um novo link de início:\n{0}",
     };
 
     public static readonly IReadOnlyDictionary<string, string> It = new Dictionary<string, string>(StringComparer.Ordinal)
@@ -91,6 +156,19 @@ public static partial class ExtraStrings
         ["DailyStreak"] = "serie: {0}",
         ["DailyPaid"] = "premio di oggi già riscosso",
         ["DailyTomorrow"] = "domani una nuova sfida",
+        ["ConnectingTitle"] = "Connessione",
+        ["ConnectingMessage"] = "Accesso alla piattaforma…",
+        ["ConnectingElapsed"] = "{0} s",
+        ["Quit"] = "Esci",
+        ["TryAgain"] = "Riprova",
+        ["SignInFailedTitle"] = "Accesso non riuscito",
+        ["SignInFailedMessage"] = "Zibble Sort non è riuscito a farti accedere alla piattaforma.\nApri il portale per ottenere un nuovo link di avvio, poi avvia il gioco con quello.",
+        ["OpenPortal"] = "Apri il portale",
+        ["BusyTitle"] = "Piattaforma occupata",
+        ["BusyMessage"] = "La piattaforma è occupata in questo momento.\nRiprova tra poco: i tuoi progressi sono al sicuro.",
+        ["NoConnectionTitle"] = "Nessuna connessione",
+        ["NoConnectionMessage"] = "Zibble Sort non riesce a raggiungere la piattaforma.\nControlla la connessione e riprova: i tuoi progressi sono al sicuro.",
+        ["NoBrowserMessage"] = "Impossibile aprire il browser.\nVisita questo indirizzo per ottenere un nuovo link di avvio:\n{0}",
     };
 
     public static readonly IReadOnlyDictionary<string, string> Ru = new Dictionary<string, string>(StringComparer.Ordinal)
@@ -106,5 +184,18 @@ public static partial class ExtraStrings
         ["DailyStreak"] = "серия: {0}",
         ["DailyPaid"] = "награда за сегодня уже получена",
         ["DailyTomorrow"] = "завтра будет новая задача",
+        ["ConnectingTitle"] = "Подключение",
+        ["ConnectingMessage"] = "Вход на платформу…",
+        ["ConnectingElapsed"] = "{0} с",
+        ["Quit"] = "Выйти",
+        ["TryAgain"] = "Повторить",
+        ["SignInFailedTitle"] = "Не удалось войти",
+        ["SignInFailedMessage"] = "Zibble Sort не смог выполнить вход на платформу.\nОткройте портал, получите новую ссылку для запуска и запустите игру по ней.",
+        ["OpenPortal"] = "Открыть портал",
+        ["BusyTitle"] = "Платформа занята",
+        ["BusyMessage"] = "Платформа сейчас перегружена.\nПопробуйте ещё раз чуть позже: ваш прогресс в безопасности.",
+        ["NoConnectionTitle"] = "Нет соединения",
+        ["NoConnectionMessage"] = "Zibble Sort не может связаться с платформой.\nПроверьте подключение и попробуйте ещё раз: ваш прогресс в безопасности.",
+        ["NoBrowserMessage"] = "Не удалось открыть браузер.\nОткройте этот адрес, чтобы получить новую ссылку для запуска:\n{0}",
     };
 }

@@ -26,6 +26,8 @@ public static partial class ExtraStrings
     /// <summary>The key's text with its {0}, {1} filled in, numbers written without grouping.</summary>
     public static string Format(string key, int a) => string.Format(CultureInfo.InvariantCulture, Get(key), a);
 
+    public static string Format(string key, string a) => string.Format(CultureInfo.InvariantCulture, Get(key), a);
+
     public static string Format(string key, int a, int b) => string.Format(CultureInfo.InvariantCulture, Get(key), a, b);
 
     public static IReadOnlyDictionary<string, string> TableFor(Engine.SystemLanguage language) => language switch

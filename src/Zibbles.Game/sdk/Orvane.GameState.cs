@@ -17,6 +17,7 @@ public partial class Orvane
     private bool _uploadInFlight;
     private bool _uploadFailing;
     private bool _quitUploadDone;
+    private DateTimeOffset? _keptStamp;
     private Action<string>? _onGameStateReported;
 
     /// <summary>True while an upload waits for the service's answer.</summary>
@@ -67,15 +68,34 @@ public partial class Orvane
         });
         _uploadingState = state;
         _uploadInFlight = true;
+        if (_kept != null)
+        {
+            // This upload may land after the game has gone: the kept copy must still count as built on it then.
+            KeepUndelivered(PlayerPrefs.Dump());
+        }
+
         StartRoutine(Post(SaveGameStatePath, body, _onGameStateReported ??= OnGameStateReported));
     }
 
-    /// <summary>Gives a pending upload its chance before the app closes; the host's quit timeout bounds the wait.</summary>
+    /// <summary>
+    /// Quitting: what the service has not acknowledged goes to disk before anything waits, then the upload under
+    /// way (and one of whatever it did not carry) gets the time the host's quit timeout leaves.
+    /// </summary>
     protected override void OnApplicationQuit()
     {
         if (!_syncRunning)
         {
             return;
+        }
+
+        if (_lastGameStateUpdateTime.HasValue || _uploadInFlight)
+        {
+            _keptStamp = _lastGameStateUpdateTime;
+            KeepUndelivered(PlayerPrefs.Dump());
+            if (_kept != null)
+            {
+                Log.Warn("cloud save: quitting before the service acknowledged the latest progress; it is kept on disk until it does");
+            }
         }
 
         Host.AddQuitBlocker(() => _quitUploadDone);
@@ -84,25 +104,36 @@ public partial class Orvane
 
     private IEnumerator UploadBeforeQuit()
     {
-        // An upload already under way may fail and leave the change pending again, so wait for it first.
         while (_uploadInFlight)
         {
+            KeepChangesWhileQuitting();
             yield return null;
         }
 
+        // A failed upload stamps the change again; so does a change made while it was under way.
         if (_lastGameStateUpdateTime.HasValue)
         {
-            // Kept on disk first: the service may not answer before the app has to close.
+            KeepChangesWhileQuitting();
             _lastGameStateUpdateTime = null;
-            KeepUndelivered(PlayerPrefs.Dump());
             RunSaveGameSync();
             while (_uploadInFlight)
             {
+                KeepChangesWhileQuitting();
                 yield return null;
             }
         }
 
         _quitUploadDone = true;
+    }
+
+    /// <summary>The game may still save during the last frames: the kept copy follows it.</summary>
+    private void KeepChangesWhileQuitting()
+    {
+        if (_lastGameStateUpdateTime is { } stamp && stamp != _keptStamp)
+        {
+            _keptStamp = stamp;
+            KeepUndelivered(PlayerPrefs.Dump());
+        }
     }
 
     private void OnGameStateReported(string answer)
@@ -111,7 +142,7 @@ public partial class Orvane
         if (SdkJson.IsServiceSuccess(answer))
         {
             _serviceState = _uploadingState;
-            ForgetUndelivered();
+            OnDelivered(_uploadingDump);
             if (_uploadFailing)
             {
                 _uploadFailing = false;
@@ -123,7 +154,7 @@ public partial class Orvane
 
         // Not saved: keep the change pending so a later tick uploads the latest store, and on disk meanwhile.
         _lastGameStateUpdateTime ??= _clock.GetLocalNow();
-        KeepUndelivered(_uploadingDump);
+        KeepUndelivered(PlayerPrefs.Dump());
         if (!_uploadFailing)
         {
             _uploadFailing = true;

@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text.Json;
 using Zibbles.Engine;
+using Zibbles.Sdk.Data;
 using Zibbles.Sdk.Util;
 
 namespace Zibbles.Sdk;
@@ -9,7 +10,13 @@ public partial class Orvane
 {
     public const string FullInitPath = "/api/fullinit";
 
-    private bool _signInUnanswered;
+    /// <summary>The longest wait before a retry the game honours: a player does not watch a longer countdown.</summary>
+    public const double MaxRetryAfterSeconds = 60;
+
+    private static readonly string[] BusyReasons = ["busy", "rate-limited"];
+
+    private SignInFailure _signInFailure;
+    private double _retryAfterSeconds;
 
     /// <summary>
     /// Signs the player in with the app secret's cipher of {"appId", "user"}. The answer is untrusted text: anything but
@@ -30,15 +37,20 @@ public partial class Orvane
             w.WriteString("appId", _appId);
             w.WriteString("encData", encData);
         });
+        _signingIn = true;
         StartRoutine(Send(HttpMethod.Post, _baseUrl + FullInitPath, body, null, response =>
         {
-            _signInUnanswered = !response.Answered;
+            _signingIn = false;
+            _signInFailure = response.Answered ? SignInFailure.Refused : SignInFailure.Unreachable;
+            _retryAfterSeconds = 0;
             onComplete?.Invoke(ReadSignIn(response.Text));
         }));
     }
 
     private bool ReadSignIn(string answer)
     {
+        _restored = null;
+        bool anObject = false;
         try
         {
             using JsonDocument document = JsonDocument.Parse(answer);
@@ -46,12 +58,14 @@ public partial class Orvane
             if (root.ValueKind != JsonValueKind.Object)
             {
                 Log.Warn($"sign-in: the answer is not a JSON object ({root.ValueKind})");
+                NotTheService();
                 return false;
             }
 
+            anObject = true;
             if (root.TryGetProperty("error", out JsonElement error))
             {
-                Log.Warn("sign-in refused: " + LogText.Clean(error.ValueKind == JsonValueKind.String ? error.GetString() : error.GetRawText()));
+                ReadRefusal(root, error);
                 return false;
             }
 
@@ -86,7 +100,43 @@ public partial class Orvane
         {
             // The body itself stays out of the log: a half-readable answer may still hold a token.
             Log.Warn(answer.Length == 0 ? "sign-in: no answer" : $"sign-in: unreadable answer ({e.GetType().Name}, {answer.Length} chars)");
+            if (!anObject)
+            {
+                NotTheService();
+            }
+
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Every refusal of the service carries a machine reason beside its "error"; only an overloaded or limiting
+    /// service is worth asking again. Any other reason, or none (an older service), refuses the link itself.
+    /// </summary>
+    private void ReadRefusal(JsonElement root, JsonElement error)
+    {
+        string? reason = root.TryGetProperty("reason", out JsonElement r) && r.ValueKind == JsonValueKind.String ? r.GetString() : null;
+        Log.Warn("sign-in refused" + (reason == null ? "" : " (" + LogText.Clean(reason) + ")") + ": "
+            + LogText.Clean(error.ValueKind == JsonValueKind.String ? error.GetString() : error.GetRawText()));
+        if (reason == null || Array.IndexOf(BusyReasons, reason) < 0)
+        {
+            return;
+        }
+
+        _signInFailure = SignInFailure.Busy;
+        if (root.TryGetProperty("retryAfter", out JsonElement after) && after.ValueKind == JsonValueKind.Number
+            && after.TryGetDouble(out double seconds) && double.IsFinite(seconds))
+        {
+            _retryAfterSeconds = Math.Clamp(seconds, 0, MaxRetryAfterSeconds);
+        }
+    }
+
+    /// <summary>An answer that is no JSON object came from something in front of the service (a proxy's error page).</summary>
+    private void NotTheService()
+    {
+        if (_signInFailure == SignInFailure.Refused)
+        {
+            _signInFailure = SignInFailure.Busy;
         }
     }
 
@@ -100,11 +150,18 @@ public partial class Orvane
         {
             string cipher = state.GetString() ?? throw new FormatException("\"state\" is null");
             string packed = StringCipher.DecryptState(cipher, _appId);
-            _lastUpdatedGameState = ZipUtils.Unzip(Convert.FromBase64String(packed));
+            string text = ZipUtils.Unzip(Convert.FromBase64String(packed));
+            _lastUpdatedGameState = text;
+            _restored = new OrvanePlayerPrefs(text);
+            if (_restored.ReadProblem is { } problem)
+            {
+                // What reads still loads, but the next upload would replace the only whole copy.
+                KeepUnreadableState(_serviceState, "it does not read back whole: " + LogText.Clean(problem), "loading the entries that read");
+            }
         }
         catch (Exception e) when (e is FormatException or CryptographicException or InvalidDataException or InvalidOperationException or ArgumentException)
         {
-            KeepUnreadableState(_serviceState, $"{e.GetType().Name}: {e.Message}");
+            KeepUnreadableState(_serviceState, $"{e.GetType().Name}: {e.Message}", "starting with an empty store");
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Zibbles.Engine;
+using Zibbles.Sdk.Util;
 
 namespace Zibbles.Sdk;
 
@@ -16,7 +17,8 @@ public partial class Orvane
     private string? _serviceState;
     private string? _uploadingState;
     private string? _uploadingDump;
-    private string? _keptDump;
+    private UndeliveredSave? _kept;
+    private OrvanePlayerPrefs? _restored;
 
     /// <summary>The data folder; none keeps nothing on disk.</summary>
     public string? DataDir { get; set; }
@@ -25,18 +27,27 @@ public partial class Orvane
     public string? UndeliveredFile =>
         DataDir == null || _signedInUserId == null ? null : UndeliveredSave.PathFor(DataDir, _appId, _signedInUserId);
 
-    /// <summary>Keeps <paramref name="dump"/> on disk, with the state it was made from, until an upload is acknowledged.</summary>
+    /// <summary>
+    /// Keeps <paramref name="dump"/> on disk, with the state it was made from and the state of the upload under way,
+    /// until the service acknowledges exactly that store.
+    /// </summary>
     private void KeepUndelivered(string? dump)
     {
-        if (string.IsNullOrEmpty(dump) || dump == _keptDump || UndeliveredFile is not { } path)
+        if (string.IsNullOrEmpty(dump) || UndeliveredFile is not { } path)
+        {
+            return;
+        }
+
+        var save = new UndeliveredSave(UndeliveredSave.PlayerHash(_appId, _signedInUserId!), _serviceState ?? "", dump, _uploadInFlight ? _uploadingState : null);
+        if (save == _kept)
         {
             return;
         }
 
         try
         {
-            new UndeliveredSave(UndeliveredSave.PlayerHash(_appId, _signedInUserId!), _serviceState ?? "", dump).Write(path);
-            _keptDump = dump;
+            save.Write(path);
+            _kept = save;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -44,10 +55,31 @@ public partial class Orvane
         }
     }
 
+    /// <summary>
+    /// The service acknowledged <paramref name="dump"/>: the kept copy goes when that is the store as it stands; when
+    /// the store has moved on, the kept copy stays, rewritten on top of the state the service holds now.
+    /// </summary>
+    private void OnDelivered(string? dump)
+    {
+        if (_kept == null)
+        {
+            return;
+        }
+
+        string? current = PlayerPrefs.Dump();
+        if (current != dump)
+        {
+            KeepUndelivered(current);
+            return;
+        }
+
+        ForgetUndelivered();
+    }
+
     /// <summary>The service has everything: the kept copy is no longer needed.</summary>
     private void ForgetUndelivered()
     {
-        if (_keptDump == null || UndeliveredFile is not { } path)
+        if (UndeliveredFile is not { } path)
         {
             return;
         }
@@ -55,7 +87,7 @@ public partial class Orvane
         try
         {
             File.Delete(path);
-            _keptDump = null;
+            _kept = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -90,28 +122,27 @@ public partial class Orvane
         if (save.Dump == _lastUpdatedGameState)
         {
             // The last upload reached the service after all; only its answer was lost.
-            _keptDump = save.Dump;
             ForgetUndelivered();
             return null;
         }
 
-        if (save.BaseState != (_serviceState ?? ""))
+        if (!save.BuiltOn(_serviceState ?? ""))
         {
             SetAside(path, "was overtaken by a newer save from another device, which is kept");
             return null;
         }
 
         Log.Warn("cloud save: delivering the progress an earlier run could not upload");
-        _keptDump = save.Dump;
+        _kept = save;
         return save.Dump;
     }
 
     /// <summary>A state that cannot be read is about to be replaced by the next upload: keep its text first.</summary>
-    private void KeepUnreadableState(string? stateText, string reason)
+    private void KeepUnreadableState(string? stateText, string reason, string outcome)
     {
         if (DataDir == null || string.IsNullOrEmpty(stateText))
         {
-            Log.Warn($"sign-in: the saved state cannot be read ({reason}); starting with an empty store");
+            Log.Warn($"sign-in: the saved state cannot be read ({reason}); {outcome}");
             return;
         }
 
@@ -120,11 +151,11 @@ public partial class Orvane
             string path = Path.Combine(DataDir, UnreadableStateFile);
             AtomicFile.Replace(path, Encoding.UTF8.GetBytes(stateText));
             string aside = AtomicFile.MoveAside(path);
-            Log.Warn($"sign-in: the saved state cannot be read ({reason}); kept it as {aside} and starting with an empty store");
+            Log.Warn($"sign-in: the saved state cannot be read ({reason}); kept it as {aside} and {outcome}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"sign-in: the saved state cannot be read ({reason}) nor kept on disk ({e.Message}); starting with an empty store");
+            Log.Error($"sign-in: the saved state cannot be read ({reason}) nor kept on disk ({e.Message}); {outcome}");
         }
     }
 

@@ -29,6 +29,11 @@ public partial class Orvane : Component
     private string? _lastUpdatedGameState;
     private DateTimeOffset? _lastGameStateUpdateTime;
 
+    // Filled by the boot scene: shown while sign-in is under way.
+    internal ConnectingScreen? _connectingScreen;
+    private bool _signingIn;
+    private double _retryNotBefore;
+
     public Orvane()
         : this(null)
     {
@@ -117,6 +122,7 @@ public partial class Orvane : Component
             return;
         }
 
+        _connectingScreen?.Show();
         Init(OnSignedIn);
     }
 
@@ -152,7 +158,16 @@ public partial class Orvane : Component
 
         Log.Info("sign-in: connected as " + LogText.MaskId(_signedInUserId));
         string? undelivered = TakeUndelivered();
-        UseRestoredState(undelivered ?? _lastUpdatedGameState);
+        if (undelivered != null || _restored == null)
+        {
+            UseRestoredState(undelivered ?? _lastUpdatedGameState);
+        }
+        else
+        {
+            // Already read (and checked) from the sign-in answer.
+            PlayerPrefs = _restored;
+        }
+
         _syncRunning = true;
         StartRoutine(GameStateSync());
         if (undelivered != null)

@@ -8,9 +8,10 @@ namespace Zibbles.Sdk;
 /// <summary>
 /// Progress the service has not acknowledged, kept in the data folder until it is: the store's text, and the state
 /// the service held when that text was made from it (so a later launch can tell whether another device saved since).
-/// The player's id is a credential, so the file holds only a hash of it.
+/// An upload may be under way when the file is written and land after the game has gone, so the state it carries
+/// counts as a base too. The player's id is a credential, so the file holds only a hash of it.
 /// </summary>
-public sealed record UndeliveredSave(string Player, string BaseState, string Dump)
+public sealed record UndeliveredSave(string Player, string BaseState, string Dump, string? InFlight = null)
 {
     public const string FilePrefix = "cloud-undelivered-";
 
@@ -18,6 +19,7 @@ public sealed record UndeliveredSave(string Player, string BaseState, string Dum
     private const string PlayerMember = "player";
     private const string BaseMember = "base";
     private const string DumpMember = "dump";
+    private const string InFlightMember = "inFlight";
 
     /// <summary>The file of one player of one game: players who share a computer never meet in one file.</summary>
     public static string PathFor(string dataDir, string appId, string userId) =>
@@ -35,6 +37,11 @@ public sealed record UndeliveredSave(string Player, string BaseState, string Dum
             writer.WriteString(PlayerMember, Player);
             writer.WriteString(BaseMember, BaseState);
             writer.WriteString(DumpMember, Dump);
+            if (InFlight != null)
+            {
+                writer.WriteString(InFlightMember, InFlight);
+            }
+
             writer.WriteEndObject();
         }
 
@@ -54,7 +61,7 @@ public sealed record UndeliveredSave(string Player, string BaseState, string Dum
                 && Text(root, DumpMember) is { } dump)
             {
                 problem = null;
-                return new UndeliveredSave(player, baseState, dump);
+                return new UndeliveredSave(player, baseState, dump, Text(root, InFlightMember));
             }
 
             problem = "it does not hold a player, a base state and a store text";
@@ -66,6 +73,9 @@ public sealed record UndeliveredSave(string Player, string BaseState, string Dum
 
         return null;
     }
+
+    /// <summary>True when the service's current state is one this progress was made on top of.</summary>
+    public bool BuiltOn(string serviceState) => BaseState == serviceState || InFlight == serviceState;
 
     private static string? Text(JsonElement obj, string name) =>
         obj.TryGetProperty(name, out JsonElement value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;

@@ -149,6 +149,17 @@ public sealed partial class AppProcess : IDisposable
         }
     }
 
+    /// <summary>Ends the app at once, as a crash or a power cut does: no quit handler runs.</summary>
+    public void Kill()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill();
+        }
+
+        _process.WaitForExit();
+    }
+
     public void Dispose()
     {
         if (!_process.HasExited)

@@ -19,6 +19,8 @@ internal sealed class GameLayout : IDisposable
     private const string CurtainName = "Overlay";
     private const string LevelCompleteName = "GameOverScreen";
     private const string CurrLevel = "curr_level";
+    private const float GameSecondsAtFullSpeed = 10f;
+    private const int FrameMilliseconds = 16;
 
     // The game controller, the running host and the log are one per process: the classes running side by side take
     // turns at laying the game out.
@@ -40,7 +42,7 @@ internal sealed class GameLayout : IDisposable
             SavedProgress.Seed(_data.Path, saved);
             GameSetup.Register(_host.Host, ContentLoader.Load(RepoContent.Dir), new GameOptions(_data.Path, Dev: true, Date: date));
             _host.Host.Start();
-            _host.StepUntil(() => Ready);
+            StepUntil(() => Ready);
             int level = Array.Find(saved, s => s.Name == CurrLevel).Value;
             if (Game.Global.CurrLevel != level)
             {
@@ -161,14 +163,34 @@ internal sealed class GameLayout : IDisposable
     public void Step(float seconds) => _host.Step(seconds);
 
     /// <summary>Steps until <paramref name="condition"/> holds; the game time it took.</summary>
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds; the game time it took. Some work runs on worker threads while
+    /// frames go on (a side board's proof), so past the game's own few seconds the frames slow to real time, and only
+    /// a real half minute without the condition fails.
+    /// </summary>
     public float StepUntil(Func<bool> condition)
     {
         float start = _host.Time;
-        _host.StepUntil(condition);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(30))
+            {
+                throw new TimeoutException($"condition not met within {_host.Time - start:0.0} s of game time and {clock.Elapsed.TotalSeconds:0} s of real time");
+            }
+
+            if (_host.Time - start > GameSecondsAtFullSpeed)
+            {
+                Thread.Sleep(FrameMilliseconds);
+            }
+
+            _host.Frame();
+        }
+
         return _host.Time - start;
     }
 
-    public void StepUntilReady() => _host.StepUntil(() => Ready);
+    public void StepUntilReady() => StepUntil(() => Ready);
 
     private SceneObject? Find(string path)
     {

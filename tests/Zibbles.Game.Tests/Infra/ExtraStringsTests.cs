@@ -64,7 +64,8 @@ public sealed partial class ExtraStringsTests : IDisposable
                 Assert.False(table.ContainsKey(key) && codes.ContainsKey(key), key + " is in two tables");
             }
 
-            string missing = string.Concat(table.Values.Concat(codes.Values).SelectMany(v => v).Where(c => !glyphs.Contains(c)).Distinct());
+            // A line break is laid out, never drawn.
+            string missing = string.Concat(table.Values.Concat(codes.Values).SelectMany(v => v).Where(c => c != '\n' && !glyphs.Contains(c)).Distinct());
             Assert.True(missing.Length == 0, $"{language} needs glyphs outside the atlas: {missing}");
             Assert.Equal(22, Strings.TableFor(language).Count);
         }

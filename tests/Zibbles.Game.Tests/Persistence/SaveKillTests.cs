@@ -9,7 +9,7 @@ namespace Zibbles.Game.Tests.Persistence;
 [Trait(Suite.Trait, Suite.Robustness)]
 public sealed class SaveKillTests : IDisposable
 {
-    private const int Kills = 200;
+    private static readonly int Kills = Suite.Runs(200);
     private static readonly TimeSpan ChildLimit = TimeSpan.FromSeconds(20);
 
     private readonly TempFolder _folder = new();

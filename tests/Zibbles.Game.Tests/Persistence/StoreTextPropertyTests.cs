@@ -9,7 +9,7 @@ namespace Zibbles.Game.Tests.Persistence;
 
 public class StoreTextPropertyTests
 {
-    private const int Texts = 100_000;
+    private static readonly int Texts = Suite.Runs(100_000);
 
     // Separators, tags and the pieces of numbers in several cultures, so random texts hit every branch of the reader.
     private const string Alphabet = "\0\0\0\0sssiiifffqx0123456789-+.,E e\u2212\u00a0NaInfity\u00e9\u0416 ";

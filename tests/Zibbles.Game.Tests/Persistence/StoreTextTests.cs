@@ -9,23 +9,31 @@ namespace Zibbles.Game.Tests.Persistence;
 public class StoreTextTests
 {
     [Theory]
-    [InlineData("", "")]
-    [InlineData("s|a|xy|i|b|7|", "s:a=xy i:b=7")]
-    [InlineData("s|a||", "s:a=")]
-    [InlineData("|s|a|x|", "")]
-    [InlineData("s|a|x|i||7|s|b|y|", "s:a=x")]
-    [InlineData("q|s|a|x|", "s:a=x")]
-    [InlineData("s|a|x|zz|i|b|2|", "s:a=x i:b=2")]
-    [InlineData("s|a|x|s", "s:a=x")]
-    [InlineData("s|a|x|s|b", "s:a=x")]
-    [InlineData("s|a|1|s|a|2|", "s:a=2")]
-    [InlineData("sx|a|v|", "s:a=v")]
-    [InlineData("i|a| -12 |i|b|+3|", "i:a=-12 i:b=3")]
-    [InlineData("f|a|1.5E+07|f|b|-0.25|f|c|1e-5|", "f:a=15000000 f:b=-0.25 f:c=1E-05")]
-    [InlineData("s|k|text|i|k|4|f|k|0.5|", "s:k=text i:k=4 f:k=0.5")]
-    [InlineData("s|a|x|s|", "s:a=x")]
-    public void Reading_follows_the_entry_rules(string text, string expected) =>
-        Assert.Equal(expected, Describe(new OrvanePlayerPrefsData(Nul(text))));
+    [InlineData("", "", true)]
+    [InlineData("s|a|xy|i|b|7|", "s:a=xy i:b=7", true)]
+    [InlineData("s|a||", "s:a=", true)]
+    [InlineData("|s|a|x|", "", false)]
+    [InlineData("s|a|x|i||7|s|b|y|", "s:a=x", false)]
+    [InlineData("q|s|a|x|", "s:a=x", false)]
+    [InlineData("s|a|x|zz|i|b|2|", "s:a=x i:b=2", false)]
+    [InlineData("s|a|x|s", "s:a=x", false)]
+    [InlineData("s|a|x|s|b", "s:a=x", false)]
+    [InlineData("s|a|1|s|a|2|", "s:a=2", true)]
+    [InlineData("sx|a|v|", "s:a=v", true)]
+    [InlineData("i|a| -12 |i|b|+3|", "i:a=-12 i:b=3", true)]
+    [InlineData("f|a|1.5E+07|f|b|-0.25|f|c|1e-5|", "f:a=15000000 f:b=-0.25 f:c=1E-05", true)]
+    [InlineData("s|k|text|i|k|4|f|k|0.5|", "s:k=text i:k=4 f:k=0.5", true)]
+    [InlineData("s|a|x|s|", "s:a=x", false)]
+    [InlineData("s|a|xy", "s:a=xy", false)]
+    [InlineData("plain text with no separators", "", false)]
+    [InlineData("s|a|x||i|b|2|", "s:a=x", false)]
+    public void Reading_follows_the_entry_rules_and_says_when_it_did_not_read_whole(string text, string expected, bool whole)
+    {
+        var data = new OrvanePlayerPrefsData(Nul(text));
+
+        Assert.Equal(expected, Describe(data));
+        Assert.True(whole == (data.ReadProblem == null), data.ReadProblem ?? "read whole");
+    }
 
     [Fact]
     public void Null_text_reads_as_an_empty_store() => Assert.Equal("", Describe(new OrvanePlayerPrefsData(null)));
@@ -44,6 +52,7 @@ public class StoreTextTests
         Assert.Equal(expected, Describe(data));
         var line = Assert.Single(log.Lines);
         Assert.Contains(keyInLog, line, StringComparison.Ordinal);
+        Assert.Contains(keyInLog, data.ReadProblem, StringComparison.Ordinal);
     }
 
     [Fact]

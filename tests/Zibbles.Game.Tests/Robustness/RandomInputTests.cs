@@ -16,7 +16,7 @@ namespace Zibbles.Game.Tests.Robustness;
 [Trait(Suite.Trait, Suite.Robustness)]
 public sealed class RandomInputTests
 {
-    private const int Actions = 1_000;
+    private static readonly int Actions = Suite.Runs(1_000);
 
     // The dev key G wins the level, so the run also reaches the level-complete screen and the levels after it.
     private static readonly string[] Screens = ["board", "level complete", "settings", "shop", "map", "hint guide"];

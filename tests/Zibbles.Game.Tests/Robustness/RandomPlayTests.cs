@@ -8,8 +8,8 @@ namespace Zibbles.Game.Tests.Robustness;
 
 /// <summary>
 /// Short random games, each from its own saved progress, with taps, keys and pauses at any moment, checked after
-/// every frame against the rules of the whole game. A fixed seed runs with the suite; ZIBBLES_PLAY_SEED and
-/// ZIBBLES_PLAY_GAMES set another seed and count for a longer run. A broken rule fails with the shortest input
+/// every frame against the rules of the whole game. A fixed seed runs with the suite (ZIBBLES_LONG_RUNS times as
+/// many games when set); ZIBBLES_PLAY_SEED and ZIBBLES_PLAY_GAMES set another seed and count. A broken rule fails with the shortest input
 /// sequence that still breaks it.
 /// </summary>
 [Trait(Suite.Trait, Suite.Robustness)]
@@ -23,7 +23,7 @@ public sealed class RandomPlayTests
     public void Random_games_keep_every_rule_of_the_whole_game()
     {
         int seed = FromEnvironment("ZIBBLES_PLAY_SEED", DefaultSeed);
-        int games = FromEnvironment("ZIBBLES_PLAY_GAMES", DefaultGames);
+        int games = FromEnvironment("ZIBBLES_PLAY_GAMES", Suite.Runs(DefaultGames));
         var clock = Stopwatch.StartNew();
         int inputs = 0;
         for (int g = 0; g < games; g++)

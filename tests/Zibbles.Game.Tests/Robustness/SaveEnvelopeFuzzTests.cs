@@ -18,7 +18,7 @@ namespace Zibbles.Game.Tests.Robustness;
 [Trait(Suite.Trait, Suite.Robustness)]
 public sealed class SaveEnvelopeFuzzTests
 {
-    private const int Envelopes = 100_000;
+    private static readonly int Envelopes = Suite.Runs(100_000);
     private const int Seed = 18_100_000;
 
     // Separators and tags of the store text, the pieces of numbers and dates, JSON of the skins, non-ASCII.

@@ -14,7 +14,7 @@ namespace Zibbles.Game.Tests.Robustness;
 [Trait(Suite.Trait, Suite.Robustness)]
 public sealed class SignInAnswerFuzzTests
 {
-    private const int Answers = 100_000;
+    private static readonly int Answers = Suite.Runs(100_000);
     private const int Seed = 18_000_000;
 
     // JSON's own characters, base64's, white space, escapes, control characters, a lone surrogate and non-ASCII.

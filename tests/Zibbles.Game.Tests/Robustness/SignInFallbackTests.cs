@@ -16,7 +16,7 @@ namespace Zibbles.Game.Tests.Robustness;
 [Trait(Suite.Trait, Suite.Robustness)]
 public sealed class SignInFallbackTests(PlatformService service) : ConnectedTest(service)
 {
-    private const int Launches = 60;
+    private static readonly int Launches = Suite.Runs(60);
     private const int Seed = 18_300_000;
 
     [Fact]

@@ -1,4 +1,5 @@
 using Xunit;
+using Zibbles.Game.Testing;
 using Zibbles.Sdk;
 using Zibbles.Testing;
 

@@ -4,7 +4,7 @@ using System.Text.Json;
 using System.Text.RegularExpressions;
 using Xunit;
 using Zibbles.Game.Testing;
-using Zibbles.Scenes;
+using Zibbles.Infra;
 using Zibbles.Sdk;
 using Zibbles.Sdk.Util;
 using Zibbles.Testing;
@@ -84,7 +84,9 @@ public sealed class SignInTests(PlatformService service) : ConnectedTest(service
         Assert.True(run.OverlayLoaded, why);
         Assert.False(run.GameLoaded, why);
         Assert.False(run.Sdk.IsInitialized(), why);
-        Assert.Contains(OverlaySceneBuilder.Title, run.Headless.Texts());
+        // Which prompt each answer gets is the overlay's tests' business; here: a prompt, not the game.
+        Assert.Contains(ExtraStrings.English["Quit"], run.Headless.Texts());
+        Assert.DoesNotContain(ExtraStrings.English["ConnectingTitle"], run.Headless.Texts());
         Assert.Contains(run.Logs, l => l.Contains("Failed to start - Orvane init failed", StringComparison.Ordinal));
         Assert.DoesNotContain(run.Logs, l => l.Contains(FakeToken, StringComparison.Ordinal));
         Assert.Equal(0, Tap.Count(Orvane.SaveGameStatePath));
@@ -100,8 +102,8 @@ public sealed class SignInTests(PlatformService service) : ConnectedTest(service
         Assert.True(run.OverlayLoaded);
         Assert.False(run.GameLoaded);
         Assert.Contains(run.Logs, l => l.Contains("Failed to start - Orvane init failed", StringComparison.Ordinal));
-        Assert.Contains(OverlaySceneBuilder.UnreachableTitle, run.Headless.Texts());
-        Assert.DoesNotContain(OverlaySceneBuilder.Title, run.Headless.Texts());
+        Assert.Contains(ExtraStrings.English["NoConnectionTitle"], run.Headless.Texts());
+        Assert.DoesNotContain(ExtraStrings.English["SignInFailedTitle"], run.Headless.Texts());
     }
 
     [Theory]
@@ -131,6 +133,33 @@ public sealed class SignInTests(PlatformService service) : ConnectedTest(service
         string file = Assert.Single(kept);
         Assert.Equal(sent.RootElement.ValueKind == JsonValueKind.String ? sent.RootElement.GetString() : state, File.ReadAllText(file));
         Assert.Contains(run.Logs, l => l.Contains("kept it as " + file, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("text in no store's format", "plain text with no separators at all", "")]
+    [InlineData("an unreadable number", "i\0coins\0lots\0s\0skin\0fox\0", "fox")]
+    [InlineData("reading stops early", "s\0skin\0fox\0\0i\0coins\07\0", "fox")]
+    [InlineData("a cut-off last entry", "s\0skin\0fox\0i\0coi", "fox")]
+    [Trait(Suite.Trait, Suite.Robustness)]
+    public void A_state_that_deciphers_but_does_not_read_whole_is_kept_before_it_is_replaced(string why, string dump, string skin)
+    {
+        string state = StringCipher.EncryptState(Packed(dump), OrvaneSettings.DefaultAppId);
+        Tap.Fake = r => r.Path == Orvane.FullInitPath
+            ? new FakeAnswer(200, "{" + User + ",\"token\":\"" + FakeToken + "\",\"state\":\"" + state + "\"}")
+            : null;
+        using SdkRun run = Launch().Boot();
+
+        Assert.True(run.GameLoaded, why);
+        Assert.Equal(skin, run.Sdk.PlayerPrefs.GetString("skin", ""));
+        string file = Assert.Single(Directory.GetFiles(DataDir, Orvane.UnreadableStateFile + ".bad*"));
+        Assert.Equal(state, File.ReadAllText(file));
+        Assert.Single(run.Logs, l => l.Contains("does not read back whole", StringComparison.Ordinal) && l.Contains("kept it as " + file, StringComparison.Ordinal));
+
+        // Kept before the game's first change went up and replaced the service's copy.
+        run.Sdk.PlayerPrefs.SetInt("coins", 1);
+        run.Step(2.5f);
+        run.Settle();
+        Assert.True(Tap.Count(Orvane.SaveGameStatePath) >= 1, why);
     }
 
     private static string Packed(string dump) => Convert.ToBase64String(ZipUtils.Zip(dump));

@@ -1,4 +1,5 @@
 using Xunit;
+using Zibbles.Game.Testing;
 using Zibbles.Sdk;
 using Zibbles.Testing;
 
@@ -71,6 +72,59 @@ public sealed class UndeliveredSaveTests : IAsyncLifetime
         // Another computer of the same player finds it on the service.
         using SdkRun elsewhere = Launch(_otherDevice.Path).Boot();
         Assert.Equal(9, elsewhere.Sdk.PlayerPrefs.GetInt("coins", -1));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public async Task Progress_behind_an_upload_that_hangs_at_quit_is_on_disk_before_quitting_waits(bool lands, bool changedSince)
+    {
+        int last = changedSince ? 12 : 9;
+        string undelivered;
+        using (SdkRun run = Launch(_computer.Path).Boot())
+        {
+            SaveCoins(run, 5);
+            undelivered = run.Sdk.UndeliveredFile!;
+            _service.Tap.Hold = r => r.Path == Saves;
+            if (!lands)
+            {
+                _service.Tap.Fake = r => r.Path == Saves ? new FakeAnswer(FakeAnswer.Abort, "") : null;
+            }
+
+            run.Sdk.PlayerPrefs.SetInt("coins", 9);
+            run.Step(2f);
+            run.WaitIo(() => _service.Tap.Count(Saves) == 2, "the upload to reach the service");
+            if (changedSince)
+            {
+                run.Sdk.PlayerPrefs.SetInt("coins", last);
+            }
+
+            // No frame has run since quitting began: a kill now must still find the progress.
+            run.Host.Quit();
+            Assert.False(run.Host.ShouldExit);
+            UndeliveredSave kept = UndeliveredSave.Read(undelivered, out string? problem) ?? throw new InvalidOperationException(problem);
+            Assert.Contains($"i\0coins\0{last}\0", kept.Dump, StringComparison.Ordinal);
+
+            run.Step(run.Host.Options.QuitTimeoutSeconds + 0.1f);
+            Assert.True(run.Host.ShouldExit);
+            run.Sdk.ReleaseInstance();
+            _service.Tap.Release();
+            await _service.StopAsync();
+        }
+
+        await RestartServiceAsync();
+        using (SdkRun again = Launch(_computer.Path).Boot())
+        {
+            Assert.Equal(last, again.Sdk.PlayerPrefs.GetInt("coins", -1));
+            again.Settle();
+            Assert.False(File.Exists(undelivered), "the kept progress outlived its delivery");
+            Assert.Empty(Directory.GetFiles(_computer.Path, "*.bad*"));
+        }
+
+        using SdkRun elsewhere = Launch(_otherDevice.Path).Boot();
+        Assert.Equal(last, elsewhere.Sdk.PlayerPrefs.GetInt("coins", -1));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Zibbles.Game.Testing;
 using Zibbles.Sdk;
 using Zibbles.Testing;
 
@@ -23,7 +24,7 @@ public abstract class ConnectedTest : Xunit.IAsyncLifetime
 
     protected string DataDir => _data.Path;
 
-    internal ServiceTap Tap => Service.Tap;
+    public ServiceTap Tap => Service.Tap;
 
     protected OrvaneSettings Settings(string? baseUrl = null) =>
         new() { BaseUrl = baseUrl ?? Service.BaseUrl, PortalUrl = Service.BaseUrl + "/portal" };

@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.Extensions.DependencyInjection;
 using Xunit;
 using Zibbles.Game.Testing;
 using Zibbles.Testing;
@@ -27,12 +25,12 @@ public sealed class PlatformService : IAsyncLifetime
 
     public string BaseUrl => _server?.BaseUrl ?? throw new InvalidOperationException("the service has not started");
 
-    internal ServiceTap Tap { get; } = new();
+    public ServiceTap Tap { get; } = new();
 
     public async ValueTask InitializeAsync()
     {
         string dataDir = _givenDataDir ?? (_data ??= new TempFolder("zibbles-sdk-service-")).Path;
-        _server = await PlatformServer.StartAsync(dataDir, builder => builder.Services.AddSingleton<IStartupFilter>(Tap));
+        _server = await PlatformServer.StartAsync(dataDir, Tap);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Zibbles.Core;
 using Zibbles.Engine;
 using Zibbles.Scenes;
 using Zibbles.Sdk;
@@ -16,6 +17,8 @@ internal sealed class SdkRun : IDisposable
     /// <summary>A bound on waiting for the network, far above any healthy loopback round trip.</summary>
     public static readonly TimeSpan IoLimit = TimeSpan.FromSeconds(15);
 
+    private static readonly Lazy<string?> ShippedScenery = new(() => GameSetup.FirstScenery(ContentLoader.Load(RepoContent.Dir)));
+
     private readonly LogCapture _logs = new();
 
     public SdkRun(string dataDir, string? launchLink, OrvaneSettings settings, Action? gameScene = null, Action<SdkRun>? beforeStart = null)
@@ -24,12 +27,15 @@ internal sealed class SdkRun : IDisposable
         Headless = new HeadlessHost(1080, 1920, new HostOptions { ContentRoot = RepoContent.Dir, RethrowExceptions = true, Seed = 7 });
         Host.WallClock = new HostTime(Host);
         var options = new GameOptions(dataDir, launchLink, Dev: false, Sdk: settings);
-        Host.Scenes.Register(GameSetup.BootScene, new BootSceneBuilder(options).Build);
+        Host.Scenes.Register(GameSetup.BootScene, new BootSceneBuilder(options, Scenery).Build);
         Host.Scenes.Register(GameSetup.GameScene, gameScene ?? StandInGame);
         Host.Scenes.Register(Orvane.OverlaySceneName, new OverlaySceneBuilder(settings).Build);
         beforeStart?.Invoke(this);
         Host.Start();
     }
+
+    /// <summary>The picture the boot scene shows behind the connecting screen, as the game's start-up picks it.</summary>
+    public static string? Scenery => ShippedScenery.Value;
 
     public HeadlessHost Headless { get; }
 

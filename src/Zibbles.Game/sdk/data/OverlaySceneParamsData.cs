@@ -11,6 +11,6 @@ public sealed class OverlaySceneParamsData
 
     public ActionType actionType;
 
-    /// <summary>With <see cref="ActionType.InvalidToken"/>: no answer came at all, so the platform could not be reached.</summary>
-    public bool unreachable;
+    /// <summary>With <see cref="ActionType.InvalidToken"/>: what kind of failure the prompt is about.</summary>
+    public SignInFailure failure;
 }

@@ -15,6 +15,9 @@ public class OrvanePlayerPrefs
         _data = new OrvanePlayerPrefsData(cachedText);
     }
 
+    /// <summary>Why the text this store was read from did not read back whole; none when it did.</summary>
+    public string? ReadProblem => _data.ReadProblem;
+
     public virtual bool HasKey(string key) =>
         _data.strings.ContainsKey(key) || _data.ints.ContainsKey(key) || _data.floats.ContainsKey(key);
 

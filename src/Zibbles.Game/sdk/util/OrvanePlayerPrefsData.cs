@@ -32,8 +32,12 @@ public sealed class OrvanePlayerPrefsData
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             Log.Error("store text: reading stopped: " + ex.Message);
+            ReadProblem ??= "reading stopped: " + ex.Message;
         }
     }
+
+    /// <summary>Why the text did not read back whole (an entry skipped, reading stopped early); none when it did.</summary>
+    public string? ReadProblem { get; private set; }
 
     /// <summary>
     /// The text form. Throws <see cref="InvalidOperationException"/> when a key or string value holds the separator or
@@ -114,24 +118,36 @@ public sealed class OrvanePlayerPrefsData
     private void Read(string text)
     {
         var pieces = text.Split(SplitChar);
+        if (text[^1] != SplitChar)
+        {
+            ReadProblem = "the text does not end with a separator, so its last entry is cut off";
+        }
+
         var i = 0;
         while (i < pieces.Length)
         {
             var tag = pieces[i];
             if (tag.Length == 0)
             {
+                if (i < pieces.Length - 1)
+                {
+                    ReadProblem ??= $"reading stopped at an empty type tag, field {i + 1} of {pieces.Length - 1}";
+                }
+
                 return;
             }
 
             var type = tag[0];
             if (type is not ('s' or 'i' or 'f'))
             {
+                ReadProblem ??= $"field {i + 1} is not a type tag and was skipped";
                 i++;
                 continue;
             }
 
             if (i + 1 >= pieces.Length || pieces[i + 1].Length == 0 || i + 2 >= pieces.Length)
             {
+                ReadProblem ??= $"reading stopped at field {i + 1}: an entry without a key or a value";
                 return;
             }
 
@@ -155,6 +171,7 @@ public sealed class OrvanePlayerPrefsData
                 break;
             default:
                 Log.Warn($"store text: the {(type == 'i' ? "integer" : "float")} under \"{key}\" is unreadable; skipped");
+                ReadProblem ??= $"the {(type == 'i' ? "integer" : "float")} under \"{key}\" is unreadable and was skipped";
                 break;
         }
     }
