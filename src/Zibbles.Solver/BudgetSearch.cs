@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 
 namespace Zibbles.Solver;
@@ -22,12 +23,24 @@ internal sealed class BudgetSearch
     private readonly BoardTable _table;
     private readonly QuaternaryHeap _open;
 
+    /// <summary>The expanded board's bound in parts, so a child's is found from the two tubes a move changes:
+    /// balls above bottom runs, and per type its bottom-run balls, largest run, how many tubes have it, and the
+    /// next largest.</summary>
+    private readonly int[] _total = new int[BoardRules.BallTypes];
+    private readonly int[] _largest = new int[BoardRules.BallTypes];
+    private readonly int[] _atLargest = new int[BoardRules.BallTypes];
+    private readonly int[] _second = new int[BoardRules.BallTypes];
+    private readonly bool _byParts;
+    private int _above;
+    private int _runsMoving;
+
     public BudgetSearch(int[] start, int[] typeTubes, int stateBudget)
     {
         _start = start;
         _typeTubes = typeTubes;
         _stateBudget = stateBudget;
         (_table, _open) = _tables ??= (new BoardTable(), new QuaternaryHeap());
+        _byParts = Array.TrueForAll(typeTubes, static k => k <= 1);
         _table.Reset(start.Length);
         _open.Clear();
     }
@@ -46,7 +59,7 @@ internal sealed class BudgetSearch
         var child = new int[tubes];
         _start.CopyTo(board, 0);
         TubeCode.Sort(board);
-        Push(_table.Add(board, 0), 0, _start);
+        Push(_table.Add(board, 0), 0, LowerBound(_start));
         while (_open.TryDequeue(out int node, out long priority))
         {
             int g = 0xFFFF - (int)(priority & 0xFFFF);
@@ -59,6 +72,11 @@ internal sealed class BudgetSearch
             if (IsSolved(board))
             {
                 return _table.PathTo(node, board.Length);
+            }
+
+            if (_byParts)
+            {
+                Tally(board);
             }
 
             foreach ((int from, int to) in new CanonicalMoves(board))
@@ -88,7 +106,10 @@ internal sealed class BudgetSearch
                     _table.SetG(next, g + 1);
                 }
 
-                Push(next, g + 1, child);
+                int h = _byParts ? ChildBound(board[from], board[to]) : -1;
+                h = h >= 0 ? h : LowerBound(child);
+                Debug.Assert(h == LowerBound(child), "the bound by parts agrees with the whole");
+                Push(next, g + 1, h);
             }
         }
 
@@ -96,12 +117,111 @@ internal sealed class BudgetSearch
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Push(int node, int g, int[] board)
+    private void Push(int node, int g, int h)
     {
-        long f = g + LowerBound(board);
+        long f = g + h;
         // Among equal f, deeper boards first: they are closer to a goal.
         _open.Enqueue(node, (f << 16) | (long)(0xFFFF - g));
     }
+
+    /// <summary>The parts of <see cref="LowerBound(int[])"/> for the board about to be expanded.</summary>
+    private void Tally(int[] board)
+    {
+        Array.Clear(_total);
+        Array.Clear(_largest);
+        Array.Clear(_atLargest);
+        Array.Clear(_second);
+        _above = 0;
+        foreach (int code in board)
+        {
+            int shape = TubeCode.ShapeOf(code);
+            int length = shape & 0xFF;
+            if (length == 0)
+            {
+                continue;
+            }
+
+            int type = ((shape >> 8) & 0xFF) - 1;
+            int run = (shape >> 16) & 0xFF;
+            _above += length - run;
+            _total[type] += run;
+            if (run > _largest[type])
+            {
+                (_second[type], _largest[type], _atLargest[type]) = (_largest[type], run, 1);
+            }
+            else if (run == _largest[type])
+            {
+                _atLargest[type]++;
+            }
+            else if (run > _second[type])
+            {
+                _second[type] = run;
+            }
+        }
+
+        _runsMoving = 0;
+        for (int type = 0; type < _total.Length; type++)
+        {
+            _runsMoving += _total[type] - _largest[type];
+        }
+    }
+
+    /// <summary>
+    /// The bound of the child where the top ball of the tube coded <paramref name="from"/> drops on the one coded
+    /// <paramref name="to"/>, from the parent's parts; -1 when the parts cannot tell (a type loses every tube of its
+    /// largest run and one of its next largest), and the whole bound is computed instead.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int ChildBound(int from, int to)
+    {
+        (int newFrom, int newTo) = TubeCode.AfterMove(from, to);
+        int above = _above - Above(from) - Above(to) + Above(newFrom) + Above(newTo);
+        int runsMoving = _runsMoving;
+        Span<int> types = [TubeCode.BottomType(from), TubeCode.BottomType(to), TubeCode.BottomType(newFrom), TubeCode.BottomType(newTo)];
+        for (int k = 0; k < types.Length; k++)
+        {
+            int type = types[k];
+            if (type < 0 || types[..k].Contains(type))
+            {
+                continue;
+            }
+
+            int total = _total[type];
+            int lostLargest = 0;
+            bool lostSecond = false;
+            foreach (int code in (ReadOnlySpan<int>)[from, to])
+            {
+                if (TubeCode.BottomType(code) == type)
+                {
+                    int run = TubeCode.BottomRun(code);
+                    total -= run;
+                    lostLargest += run == _largest[type] ? 1 : 0;
+                    lostSecond |= run == _second[type];
+                }
+            }
+
+            int kept = lostLargest < _atLargest[type] ? _largest[type] : lostSecond ? -1 : _second[type];
+            if (kept < 0)
+            {
+                return -1;
+            }
+
+            foreach (int code in (ReadOnlySpan<int>)[newFrom, newTo])
+            {
+                if (TubeCode.BottomType(code) == type)
+                {
+                    total += TubeCode.BottomRun(code);
+                    kept = Math.Max(kept, TubeCode.BottomRun(code));
+                }
+            }
+
+            runsMoving += total - kept - (_total[type] - _largest[type]);
+        }
+
+        return above + runsMoving;
+    }
+
+    private static int Above(int code) => TubeCode.Length(code) - TubeCode.BottomRun(code);
 
     private static bool IsSolved(int[] board)
     {

@@ -53,14 +53,15 @@ public sealed class LevelSolver
     }
 
     /// <summary>
-    /// True when the board provably has no win in fewer than <paramref name="moves"/> moves: every board a shorter
-    /// win could pass through was searched. False when one was found or the budget ran out first.
+    /// Searches only for wins shorter than <paramref name="moves"/>, through the boards such a win could pass:
+    /// proven with no moves means there is none; a win found is a shortest one.
     /// </summary>
-    internal static bool HasNoWinShorterThan(IReadOnlyList<string> tubes, int moves, int stateBudget)
+    internal static SolveResult SearchShorterThan(IReadOnlyList<string> tubes, int moves, int stateBudget)
     {
         int[] start = Encode(tubes);
         var search = new AStarSearch(start, CountFullTubesPerType(tubes), 1, stateBudget, ceiling: moves);
-        return search.Run() is null && !search.OutOfBudget;
+        List<BoardKey>? path = search.Run();
+        return new SolveResult(path is null ? null : ToMoves(start, path), search.Explored, proven: !search.OutOfBudget);
     }
 
     internal static int[] Encode(IReadOnlyList<string> tubes)

@@ -123,6 +123,15 @@ internal static class TubeCode
         board[j] = dropped;
     }
 
+    /// <summary>The two tubes' codes after the top ball of <paramref name="from"/> drops on <paramref name="to"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static (int From, int To) AfterMove(int from, int to)
+    {
+        int shape = Shape[from];
+        int ball = shape >> 24;
+        return (from - (ball * Pow[(shape & 0xFF) - 1]), to + (ball * Pow[Length(to)]));
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Move(int[] board, int from, int to)
     {

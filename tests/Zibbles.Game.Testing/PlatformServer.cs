@@ -110,6 +110,22 @@ public sealed class PlatformServer : IAsyncDisposable
         response.EnsureSuccessStatusCode();
     }
 
+    /// <summary>
+    /// Puts a returning player's progress on the service as their game would have uploaded it: these saved integers,
+    /// by the progress record's names ("curr_level" ...).
+    /// </summary>
+    public Task SaveProgressAsync(string player, params (string Name, int Value)[] ints)
+    {
+        var store = new OrvanePlayerPrefs("");
+        foreach ((string name, int value) in ints)
+        {
+            store.SetInt(SavedProgress.Key(name), value);
+        }
+
+        string dump = store.Dump() ?? throw new InvalidOperationException("the store did not dump");
+        return SaveStateAsync(player, StringCipher.EncryptState(Convert.ToBase64String(ZipUtils.Zip(dump)), OrvaneSettings.DefaultAppId));
+    }
+
     /// <summary>The service's answer to a sign-in as <paramref name="player"/>, whatever it is.</summary>
     public async Task<JsonDocument> SignInAsync(string player)
     {
