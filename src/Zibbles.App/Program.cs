@@ -19,6 +19,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // From the very start: a desktop session may ask the game to close while the window is still opening, and
+        // the first frame must then quit cleanly rather than the process dying mid-start.
+        using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         RaylibBackend.TuneHeap();
         if (!CommandLine.TryParse(args, out CommandLine? options, out string? error))
         {
@@ -100,8 +104,6 @@ public static class Program
 
     private static int Run(IBackend backend, GameLoop loop, DesktopWindow window, CommandLine options)
     {
-        using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
-        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
 
         var clock = Stopwatch.StartNew();
         double last = 0;

@@ -16,9 +16,7 @@ public sealed class DailyPuzzleTests(DisplayServer display) : IClassFixture<Disp
     private const int Height = 960;
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(90);
 
-    // A returning player on the last level, past the map's and the hint's guides.
-    private static readonly (string, int)[] Saved =
-        [("curr_level", 99), ("max_level", 99), ("curr_world", 3), ("guide_map_completed", 1), ("hint_guide_completed", 1)];
+    private static readonly (string, int)[] Saved = DailyClicks.LastLevel;
 
     [Fact]
     public void The_daily_puzzle_of_a_fixed_date_played_in_its_best_shows_three_stars_and_pays_once()
@@ -30,7 +28,7 @@ public sealed class DailyPuzzleTests(DisplayServer display) : IClassFixture<Disp
         SavedProgress.Seed(data, Saved);
         DateOnly date = DateOnly.ParseExact(Date, "yyyy-MM-dd", CultureInfo.InvariantCulture);
         DailyPuzzle puzzle = DailyPuzzle.For(date);
-        DailyClicks clicks = DailyClicks.For(date, puzzle);
+        DailyClicks clicks = DailyClicks.For(Width, Height, date, Saved, puzzle.Solution);
         int coinsPaid;
 
         using (var app = AppProcess.Start(x, "--dev", "--date", Date, "--size", $"{Width}x{Height}", "--quit-after", "120", "--data-dir", data))
@@ -57,25 +55,5 @@ public sealed class DailyPuzzleTests(DisplayServer display) : IClassFixture<Disp
         Assert.Equal(puzzle.Best, day.GetProperty("moves").GetInt32());
         Assert.Equal(3, day.GetProperty("stars").GetInt32());
         Assert.Equal((98, coinsPaid), (SavedProgress.ReadInt(data, "curr_level"), SavedProgress.ReadInt(data, "coins")));
-    }
-
-    /// <summary>Where the way to the puzzle and its best win are clicked, read from the game laid out on the same save and date.</summary>
-    private sealed record DailyClicks(Point Continue, Point Daily, IReadOnlyList<(Point From, Point To)> Moves)
-    {
-        public static DailyClicks For(DateOnly date, DailyPuzzle puzzle)
-        {
-            using GameLayout game = GameLayout.Start(Width, Height, date, Saved);
-            game.Win();
-            Point next = game.Click("GameOverScreen/NextButton");
-            Point daily = game.Click("MoreLevelsScreen/DailyButton");
-            game.StepUntilReady();
-            var moves = new List<(Point, Point)>();
-            foreach ((int from, int to) in puzzle.Solution)
-            {
-                moves.Add((game.Tube(from), game.Tube(to)));
-            }
-
-            return new DailyClicks(next, daily, moves);
-        }
     }
 }

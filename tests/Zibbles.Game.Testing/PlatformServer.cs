@@ -36,11 +36,14 @@ public sealed class PlatformServer : IAsyncDisposable
         [OrvaneSettings.PortalUrlVariable] = BaseUrl + "/portal",
     };
 
-    /// <summary>Starts the service on <paramref name="dataDir"/>; <paramref name="configure"/> adds to its builder.</summary>
-    public static async Task<PlatformServer> StartAsync(string dataDir, Action<WebApplicationBuilder>? configure = null)
+    /// <summary>
+    /// Starts the service on <paramref name="dataDir"/>; <paramref name="configure"/> adds to its builder, and
+    /// <paramref name="settings"/> ("--Platform:Key=value") to its command line, which it reads before any builder step.
+    /// </summary>
+    public static async Task<PlatformServer> StartAsync(string dataDir, Action<WebApplicationBuilder>? configure = null, params string[] settings)
     {
         WebApplication app = PlatformApp.Build(
-            ["--urls", "http://127.0.0.1:0", $"--Platform:DataDir={dataDir}", "--Platform:Database=Sqlite", "--ConnectionStrings:Postgres="],
+            ["--urls", "http://127.0.0.1:0", $"--Platform:DataDir={dataDir}", "--Platform:Database=Sqlite", "--ConnectionStrings:Postgres=", .. settings],
             builder =>
             {
                 builder.Logging.ClearProviders();
@@ -105,6 +108,22 @@ public sealed class PlatformServer : IAsyncDisposable
         request.Headers.Add("x-access-token", token);
         using HttpResponseMessage response = await Http.SendAsync(request);
         response.EnsureSuccessStatusCode();
+    }
+
+    /// <summary>
+    /// Puts a returning player's progress on the service as their game would have uploaded it: these saved integers,
+    /// by the progress record's names ("curr_level" ...).
+    /// </summary>
+    public Task SaveProgressAsync(string player, params (string Name, int Value)[] ints)
+    {
+        var store = new OrvanePlayerPrefs("");
+        foreach ((string name, int value) in ints)
+        {
+            store.SetInt(SavedProgress.Key(name), value);
+        }
+
+        string dump = store.Dump() ?? throw new InvalidOperationException("the store did not dump");
+        return SaveStateAsync(player, StringCipher.EncryptState(Convert.ToBase64String(ZipUtils.Zip(dump)), OrvaneSettings.DefaultAppId));
     }
 
     /// <summary>The service's answer to a sign-in as <paramref name="player"/>, whatever it is.</summary>

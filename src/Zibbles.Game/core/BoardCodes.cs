@@ -55,7 +55,7 @@ public sealed class BoardCodes : Component
     {
         string code = CurrentCode();
         Utils.CopyToClipboard(code);
-        Log.Info("board code: " + code);
+        Say("board code: " + code);
         _notice.Show(string.Format(System.Globalization.CultureInfo.InvariantCulture, ExtraStrings.Get("CodeCopied"), code));
     }
 
@@ -106,17 +106,30 @@ public sealed class BoardCodes : Component
         }
     }
 
+    /// <summary>What a code did, in the log; with --dev always, so a script driving the real window can follow it.</summary>
+    private void Say(string line)
+    {
+        if (_game._devKeys)
+        {
+            Log.Trace(line);
+        }
+        else
+        {
+            Log.Info(line);
+        }
+    }
+
     private void OnChecked(BoardFromCode board)
     {
         if (!board.Succeeded)
         {
             string message = ExtraStrings.Problem(board.Problem, board.Detail);
-            Log.Info("board code refused: " + message);
+            Say("board code refused: " + message);
             _notice.Show(message);
             return;
         }
 
-        Log.Info("board code: " + board.Code + " opened, best " + board.Best + (board.KnownAs is null ? "" : " (" + board.KnownAs + ")"));
+        Say("board code: " + board.Code + " opened, best " + board.Best + (board.KnownAs is null ? "" : " (" + board.KnownAs + ")"));
         _notice.Hide();
         var codeBoard = new CodeBoard(board, _panel, _game.Global.CurrWorld);
         _game.SideBoards.Play(CodeBoard.Request(codeBoard), null, _game.ReturnToLevel);

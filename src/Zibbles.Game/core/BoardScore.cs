@@ -53,9 +53,17 @@ public sealed class BoardScore : Component
         Hud hud = _game.Ui.Hud;
         _moves.Changed -= hud.SetMoves;
         _moves.Changed += hud.SetMoves;
+        if (_game._devKeys)
+        {
+            _moves.Changed -= TraceMoves;
+            _moves.Changed += TraceMoves;
+        }
         _hintsAtStart = hints;
         _moves.Reset();
     }
+
+    /// <summary>Developer trace: the count as the HUD shows it, for a script that plays the real window.</summary>
+    private static void TraceMoves(int count) => Log.Trace("moves: " + count.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>A ball landed in <paramref name="into"/>; only a drop into another tube than its own is a move.</summary>
     internal void CountDrop(Tube into, Tube? from)

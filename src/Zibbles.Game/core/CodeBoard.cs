@@ -43,7 +43,12 @@ public sealed class CodeBoard : SideBoard
     public override int RecordWin(LevelResults results, int moves, int stars)
     {
         ArgumentNullException.ThrowIfNull(results);
-        results.RecordCode(Code, moves, stars);
+        // No stars on a proven board: a hint (or the developer key) played part of it, so the moves are not the player's.
+        if (stars > 0)
+        {
+            results.RecordCode(Code, moves, stars);
+        }
+
         return 0;
     }
 

@@ -11,12 +11,14 @@ namespace Zibbles.Core;
 public sealed class DailyBoard : SideBoard
 {
     private readonly DailyResultPanel _panel;
+    private readonly DailyScoreboard _scoreboard;
     private readonly int _reward;
 
-    private DailyBoard(DailyPuzzle puzzle, DailyResultPanel panel, int reward)
+    private DailyBoard(DailyPuzzle puzzle, DailyResultPanel panel, DailyScoreboard scoreboard, int reward)
     {
         Puzzle = puzzle;
         _panel = panel;
+        _scoreboard = scoreboard;
         _reward = reward;
     }
 
@@ -29,11 +31,11 @@ public sealed class DailyBoard : SideBoard
     public override int Best => Puzzle.Best;
 
     /// <summary>Proves the date's puzzle on up to four worker threads, leaving one core to the frame loop.</summary>
-    public static SideBoardRequest Request(DateOnly date, DailyResultPanel panel, int reward)
+    public static SideBoardRequest Request(DateOnly date, DailyResultPanel panel, DailyScoreboard scoreboard, int reward)
     {
         int workers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
         return new SideBoardRequest("daily " + LevelResults.FormatDate(date),
-            () => new DailyBoard(DailyPuzzle.For(date, workers), panel, reward));
+            () => new DailyBoard(DailyPuzzle.For(date, workers), panel, scoreboard, reward));
     }
 
     public override WorldType World(WorldCatalog worlds) => worlds.Worlds[^1].Type;
@@ -43,8 +45,13 @@ public sealed class DailyBoard : SideBoard
     public override int RecordWin(LevelResults results, int moves, int stars) =>
         results.RecordDaily(Date, moves, stars) ? _reward : 0;
 
-    public override void ShowResult(SideBoardWin win, LevelResults results) =>
+    public override void OnWin(SideBoardWin win) => _scoreboard.OnWin(Date, win.Moves, Best, win.HintUsed);
+
+    public override void ShowResult(SideBoardWin win, LevelResults results)
+    {
         _panel.Show(win.Moves, win.Best, win.Stars, win.HintUsed, results.StreakOn(Date), win.Paid);
+        _scoreboard.OnShown();
+    }
 
     public override void HideResult() => _panel.SceneObject.SetActive(false);
 }

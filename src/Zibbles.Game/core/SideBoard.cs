@@ -24,6 +24,11 @@ public abstract class SideBoard
     /// <summary>Keeps a win under the board's key; returns the coins it pays (0 once paid).</summary>
     public abstract int RecordWin(LevelResults results, int moves, int stars);
 
+    /// <summary>The win has just been recorded, before its sequence plays; nothing by default.</summary>
+    public virtual void OnWin(SideBoardWin win)
+    {
+    }
+
     /// <summary>Shows the board's result panel once the win sequence has played.</summary>
     public abstract void ShowResult(SideBoardWin win, LevelResults results);
 

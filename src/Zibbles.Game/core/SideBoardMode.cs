@@ -16,6 +16,7 @@ public sealed class SideBoardMode : Component
     /// <summary>The date the game plays as today; null follows the clock.</summary>
     internal DateOnly? _fixedDate;
     internal DailyResultPanel _dailyPanel = null!;
+    internal DailyScoreboard _scoreboard = null!;
 
     private readonly Dictionary<string, SideBoard> _ready = [];
     private readonly HashSet<string> _failed = [];
@@ -35,7 +36,7 @@ public sealed class SideBoardMode : Component
 
     /// <summary>Today's puzzle; see <see cref="Play"/>.</summary>
     public void PlayDaily(Action? onHidden, Action onLeave) =>
-        Play(DailyBoard.Request(Today, _dailyPanel, _game.Levels.Levels[^1].Reward), onHidden, onLeave);
+        Play(DailyBoard.Request(Today, _dailyPanel, _scoreboard, _game.Levels.Levels[^1].Reward), onHidden, onLeave);
 
     /// <summary>
     /// Opens a side board behind the overlay; <paramref name="onHidden"/> runs once the overlay covers the screen, and
@@ -170,6 +171,7 @@ public sealed class SideBoardMode : Component
         file.Save();
         _game.Global.Coins += paid;
         var win = new SideBoardWin(moves, board.Best, stars, hint, paid);
+        board.OnWin(win);
         _game.PlayWinSequence(() => board.ShowResult(win, file.Results));
     }
 }

@@ -24,6 +24,7 @@ public sealed partial class GameSceneBuilder
         notice._text = UiKit.Text(text, "", 42, Color.White);
         notice._text.Wrap = true;
         notice._text.ShadowColor = null;
+        notice._trace = _options.Dev;
         return notice;
     }
 

@@ -72,7 +72,7 @@ public sealed partial class GameSceneBuilder
     private DailyResultPanel BuildDailyResult(Transform root)
     {
         DailyResultPanel panel = Popup<DailyResultPanel>(root, "DailyResult", out UiElement el);
-        UiElement box = PanelAt(el, "Panel", new Vector2(900, 1200), new Vector2(0, 20));
+        UiElement box = PanelAt(el, "Panel", new Vector2(900, 1300), new Vector2(0, 20));
         panel._panel = box;
         panel._dailyTitle = Title(box, "Daily", 170).SceneObject;
         panel._codeTitle = Title(box, "CodeTitle", 170).SceneObject;
@@ -93,8 +93,8 @@ public sealed partial class GameSceneBuilder
         panel._paidText = UiKit.Text(paid, "", 42, UiKit.Ink);
         panel._paidText.ShadowColor = null;
 
-        // Room for two lines above the buttons: how everyone else did today.
-        UiElement score = UiKit.Element("Scoreboard", box.Transform, UiKit.Top, new Vector2(0, -840), new Vector2(840, 130), UiKit.Top);
+        // How everyone else did today: room for three lines above the buttons (whose tops stand 270 over the bottom).
+        UiElement score = UiKit.Element("Scoreboard", box.Transform, UiKit.Top, new Vector2(0, -835), new Vector2(840, 175), UiKit.Top);
         panel._scoreText = UiKit.Text(score, "", 40, UiKit.Ink);
         panel._scoreText.ShadowColor = null;
 

@@ -81,6 +81,7 @@ public sealed partial class GameSceneBuilder
         sides._game = gm;
         sides._fixedDate = _options.Date;
         sides._dailyPanel = _dailyPanel;
+        sides._scoreboard = new DailyScoreboard(_dailyPanel, _options.Dev);
         gm._sideBoards = sides;
         BoardScore score = gmObject.AddComponent<BoardScore>();
         score._game = gm;

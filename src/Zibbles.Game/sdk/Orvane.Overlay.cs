@@ -59,7 +59,10 @@ public partial class Orvane
     }
 
     /// <summary>Posts a score to a leaderboard; the answer is not read and a lost report is not repeated.</summary>
-    public void ReportScore(string? leaderboardId, double score)
+    public void ReportScore(string? leaderboardId, double score) => ReportScore(leaderboardId, score, null);
+
+    /// <summary>The same, with <paramref name="onAnswered"/> run once the request is over, whatever its answer (never when nothing was sent).</summary>
+    public void ReportScore(string? leaderboardId, double score, Action? onAnswered)
     {
         if (!IsInitialized())
         {
@@ -80,7 +83,7 @@ public partial class Orvane
             w.WriteRawValue(ScoreText(score));
             w.WriteString("leaderboardId", leaderboardId ?? "");
         });
-        StartRoutine(Post(ReportScorePath, body, null));
+        StartRoutine(Post(ReportScorePath, body, onAnswered is null ? null : _ => onAnswered()));
     }
 
     /// <summary>The shortest digits that read back to the same value, with ".0" on a whole number (12 is "12.0").</summary>

@@ -54,6 +54,9 @@ public sealed class DailyResultPanel : BasePopup
 
     public string ScoreboardText => _scoreText.Text;
 
+    /// <summary>Whether the panel is on the daily puzzle's result rather than a code board's.</summary>
+    public bool ShowsDaily => _dailyTitle.ActiveSelf;
+
     private void Open(bool daily)
     {
         _dailyTitle.SetActive(daily);

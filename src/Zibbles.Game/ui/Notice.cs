@@ -14,6 +14,9 @@ public sealed class Notice : Component
     internal UiText _text = null!;
     internal UiImage _back = null!;
 
+    /// <summary>Developer trace (--dev): every notice shown is printed, so a script sees what the player reads.</summary>
+    internal bool _trace;
+
     private double _hideAt;
     private Color _backColor;
 
@@ -23,6 +26,11 @@ public sealed class Notice : Component
     {
         Remember();
         _text.Text = text;
+        if (_trace)
+        {
+            Log.Trace("notice: " + text.Replace('\n', ' '));
+        }
+
         _hideAt = Time.Now + ShowSeconds;
         SetAlpha(1f);
         SceneObject.SetActive(true);

@@ -89,6 +89,28 @@ public class BoardCodeTests
     }
 
     [Fact]
+    public async Task ACodeBoardWonWithAHintKeepsNoBestOfTheHintsMoves()
+    {
+        string code = BoardCode.Encode(Content().Levels[36].Tubes);
+        using var game = GameHarness.Start(new HarnessOptions { Level = 12, Board = code });
+        GameManager gm = game.Game;
+        gm.Global.HintGuideCompleted = true;
+        CodeBoard board = await WaitForCodeBoard(game);
+
+        gm.OnHintClicked();
+        game.WaitForTaps();
+        foreach ((int from, int to) in BoardProof.Prove(Board(gm)).Solution!)
+        {
+            game.Move(from, to);
+        }
+
+        game.StepUntil(() => gm.SideBoards._dailyPanel.SceneObject.ActiveSelf, 5f);
+        Assert.Equal(0, gm.SideBoards._dailyPanel.Result.ShownStars);
+        Assert.Equal("boards from a code pay no coins", gm.SideBoards._dailyPanel._paidText.Text);
+        Assert.Null(LevelResultsFile.Load(game.DataDir).Results.CodeOn(board.Code));
+    }
+
+    [Fact]
     public async Task ACodeOnTheCommandLineOpensOnceTheFirstBoardIsInPlay()
     {
         string code = BoardCode.Encode(["0001", "1110", "2", "222", ""]);

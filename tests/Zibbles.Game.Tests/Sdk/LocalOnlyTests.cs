@@ -18,6 +18,7 @@ public sealed class LocalOnlyTests(PlatformService service) : ConnectedTest(serv
             run.Sdk.PlayerPrefs.SetInt("coins", 3);
             run.Sdk.PlayerPrefs.Save();
             run.Sdk.ReportScore("board", 10);
+            run.Sdk.RequestDailySummary("daily-2026-12-24", _ => throw new InvalidOperationException("a local-only game got a summary"));
             run.Step(3f);
             run.WaitIo(() => run.Logs.Contains("onInstallReferrerSetupFinished:" + InstallReferrerResponse.FeatureNotSupported), "the referrer's answer");
             run.Host.Quit();

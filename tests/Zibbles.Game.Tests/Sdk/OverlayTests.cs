@@ -155,6 +155,9 @@ public sealed class OverlayTests(PlatformService service) : ConnectedTest(servic
         using SdkRun run = Launch();
         run.Headless.Frame();
 
+        // The sign-in has reached the service, which sits on it: a request still on its way when the test ends would
+        // land among the next test's requests.
+        run.WaitIo(() => Tap.Count(Orvane.FullInitPath) == 1, "the sign-in the service holds");
         Assert.True(Connecting(run).SceneObject.ActiveInHierarchy);
         Assert.Contains(ExtraStrings.English["ConnectingTitle"], run.Headless.Texts());
         Assert.Contains(run.Headless.Drawn, d => d.Owner == "Land" && d.Texture?.Replace('\\', '/').EndsWith(SdkRun.Scenery!, StringComparison.Ordinal) == true);
