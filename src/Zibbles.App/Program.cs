@@ -24,6 +24,7 @@ public static class Program
         using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         RaylibBackend.TuneHeap();
+        StartupProfile.Begin();
         if (!CommandLine.TryParse(args, out CommandLine? options, out string? error))
         {
             Console.Error.WriteLine($"{Name}: {error}");
@@ -48,7 +49,6 @@ public static class Program
             return 1;
         }
 
-        StartupProfile.Begin(dataDir);
         string contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 
         // Content and the font atlas need no window: they are read while the window opens.
