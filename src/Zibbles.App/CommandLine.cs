@@ -22,6 +22,7 @@ public sealed class CommandLine
           --date YYYY-MM-DD     play as if today were that date (the daily puzzle)
           --board CODE          open the board of a board code once the game is up
           --dev                 developer keys (used by the tests)
+          --clock-offset SPAN   with --dev: start the game clock that far in, e.g. 7d, 36h, 90m or 45s
           --showcase            show the engine showcase instead of the game
           --help                print this help
 
@@ -52,6 +53,9 @@ public sealed class CommandLine
 
     public bool Dev { get; private set; }
 
+    /// <summary>Seconds the game clock starts at (developer mode): animations after days open, tried at once.</summary>
+    public double ClockOffsetSeconds { get; private set; }
+
     public bool Showcase { get; private set; }
 
     public bool Help { get; private set; }
@@ -76,7 +80,7 @@ public sealed class CommandLine
                     "--help" or "-h" => inline is null ? cl.SetHelp() : $"{name} takes no value",
                     "--dev" => inline is null ? cl.SetDev() : $"{name} takes no value",
                     "--showcase" => inline is null ? cl.SetShowcase() : $"{name} takes no value",
-                    "--data-dir" or "--size" or "--screenshot" or "--quit-after" or "--date" or "--board" =>
+                    "--data-dir" or "--size" or "--screenshot" or "--quit-after" or "--date" or "--board" or "--clock-offset" =>
                         TakeValue(args, ref i, name, inline, out string? value) ?? cl.SetValue(name, value!),
                     _ => $"unknown option '{arg}'",
                 };
@@ -86,6 +90,12 @@ public sealed class CommandLine
             {
                 return false;
             }
+        }
+
+        if (cl.ClockOffsetSeconds > 0 && !cl.Dev)
+        {
+            error = "--clock-offset is a developer option: it needs --dev";
+            return false;
         }
 
         error = null;
@@ -152,6 +162,7 @@ public sealed class CommandLine
         "--screenshot" => SetPath(value, name, path => ScreenshotPath = path),
         "--size" => SetSize(value),
         "--date" => SetDate(value),
+        "--clock-offset" => SetClockOffset(value),
         "--board" => SetBoard(value),
         _ => SetQuitAfter(value),
     };
@@ -204,6 +215,28 @@ public sealed class CommandLine
         }
 
         Date = date;
+        return null;
+    }
+
+    /// <summary>A whole or decimal number with its unit: d, h, m or s.</summary>
+    private string? SetClockOffset(string value)
+    {
+        double unit = value.Length == 0 ? 0 : value[^1] switch
+        {
+            'd' => 86400,
+            'h' => 3600,
+            'm' => 60,
+            's' => 1,
+            _ => 0,
+        };
+        if (unit == 0
+            || !double.TryParse(value.AsSpan(0, value.Length - 1), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double n)
+            || !double.IsFinite(n) || n * unit > 1e9)
+        {
+            return $"--clock-offset: '{value}' is not a span such as 7d, 36h, 90m or 45s";
+        }
+
+        ClockOffsetSeconds = n * unit;
         return null;
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Zibbles.Engine;
-using Zibbles.Engine.Raylib;
 
 namespace Zibbles.App;
 
@@ -17,13 +16,15 @@ internal sealed class DesktopWindow
     public const string ScreenshotFolder = "screenshots";
 
     private readonly string _file;
+    private readonly IWindow _window;
 
     /// <summary>Logs each toggle (developer mode; the end-to-end tests read it).</summary>
     public bool Trace { get; set; }
     private WindowPlacement? _windowed;
 
-    private DesktopWindow(string file, WindowPlacement? saved)
+    private DesktopWindow(IWindow window, string file, WindowPlacement? saved)
     {
+        _window = window;
         _file = file;
         _windowed = saved;
     }
@@ -38,37 +39,47 @@ internal sealed class DesktopWindow
         return options.SizeGiven ? null : WindowPlacement.Load(Path.Combine(dataDir, WindowPlacement.FileName));
     }
 
-    /// <summary>Puts the open window where it was and gives it its icon.</summary>
-    public static DesktopWindow Open(string dataDir, string contentRoot, WindowPlacement? saved)
+    /// <summary>
+    /// Puts the open window where it was, kept on a monitor (what had to move is logged once), and gives it its icon.
+    /// </summary>
+    public static DesktopWindow Open(IWindow window, string dataDir, string contentRoot, WindowPlacement? saved)
     {
-        RaylibWindow.SetIcon(Path.Combine(contentRoot, IconKey));
-        if (saved is { } p)
+        window.SetIcon(Path.Combine(contentRoot, IconKey));
+        if (saved is { } s)
         {
-            RaylibWindow.Place(p.X, p.Y, p.Width, p.Height);
+            WindowPlacement p = s.KeptOn(window.WorkAreas, out string? clamped);
+            if (clamped != null)
+            {
+                Log.Warn($"window: saved place {clamped}");
+            }
+
+            window.Place(p.X, p.Y, p.Width, p.Height);
             if (p.Fullscreen)
             {
-                RaylibWindow.ToggleFullscreen();
+                window.ToggleFullscreen();
             }
+
+            saved = p;
         }
 
-        return new DesktopWindow(Path.Combine(dataDir, WindowPlacement.FileName), saved);
+        return new DesktopWindow(window, Path.Combine(dataDir, WindowPlacement.FileName), saved);
     }
 
     /// <summary>After each frame: F11 or Alt+Enter toggles fullscreen; the windowed place is noted while it shows.</summary>
     public void AfterFrame(InputSnapshot input)
     {
-        bool fullscreen = RaylibWindow.IsFullscreen;
-        if (!fullscreen && !RaylibWindow.IsOutOfSight)
+        bool fullscreen = _window.IsFullscreen;
+        if (!fullscreen && !_window.IsMinimised)
         {
             _windowed = Current(false);
         }
 
         if (input.WasPressed(Key.F11) || (input.Modifier(Key.LeftAlt, Key.RightAlt) && input.WasPressed(Key.Enter)))
         {
-            RaylibWindow.ToggleFullscreen();
+            _window.ToggleFullscreen();
             if (Trace)
             {
-                Log.Trace($"window: fullscreen {(RaylibWindow.IsFullscreen ? "on" : "off")}");
+                Log.Trace($"window: fullscreen {(_window.IsFullscreen ? "on" : "off")}");
             }
         }
         else if (Trace && (input.WasPressed(Key.Enter) || input.WasPressed(Key.LeftAlt)))
@@ -80,15 +91,15 @@ internal sealed class DesktopWindow
     /// <summary>Writes where the window was (its windowed place, and whether it was fullscreen) for the next run.</summary>
     public void Save()
     {
-        bool fullscreen = RaylibWindow.IsFullscreen;
+        bool fullscreen = _window.IsFullscreen;
         WindowPlacement p = (_windowed ?? Current(false)) with { Fullscreen = fullscreen };
         p.Save(_file);
     }
 
-    private static WindowPlacement Current(bool fullscreen)
+    private WindowPlacement Current(bool fullscreen)
     {
-        (int x, int y) = RaylibWindow.Position;
-        (int w, int h) = RaylibWindow.Size;
+        (int x, int y) = _window.Position;
+        (int w, int h) = _window.Size;
         return new WindowPlacement(x, y, w, h, fullscreen);
     }
 

@@ -9,9 +9,9 @@ internal sealed class GameLoop : IDisposable
 {
     private readonly GameHost _host;
 
-    public GameLoop(IBackend backend, GameContent content, GameOptions options, string contentRoot, bool showcase = false)
+    public GameLoop(IBackend backend, GameContent content, GameOptions options, string contentRoot, bool showcase = false, double clockOrigin = 0)
     {
-        _host = new GameHost(backend, new HostOptions { ContentRoot = contentRoot, DefaultFontKey = GameSetup.FontKey });
+        _host = new GameHost(backend, new HostOptions { ContentRoot = contentRoot, DefaultFontKey = GameSetup.FontKey, ClockOrigin = clockOrigin });
         if (showcase)
         {
             _host.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);

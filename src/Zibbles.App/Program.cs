@@ -19,7 +19,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // From the very start: a desktop session may ask the game to close while the window is still opening, and
+        // the first frame must then quit cleanly rather than the process dying mid-start.
+        using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
         RaylibBackend.TuneHeap();
+        StartupProfile.Begin();
         if (!CommandLine.TryParse(args, out CommandLine? options, out string? error))
         {
             Console.Error.WriteLine($"{Name}: {error}");
@@ -44,7 +49,6 @@ public static class Program
             return 1;
         }
 
-        StartupProfile.Begin(dataDir);
         string contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 
         // Content and the font atlas need no window: they are read while the window opens.
@@ -89,9 +93,9 @@ public static class Program
         using (backend)
         {
             backend.TraceInput = options.Dev;
-            DesktopWindow window = DesktopWindow.Open(dataDir, contentRoot, placement);
+            DesktopWindow window = DesktopWindow.Open(backend.Window, dataDir, contentRoot, placement);
             window.Trace = options.Dev;
-            using var loop = new GameLoop(backend, content, new GameOptions(dataDir, options.LaunchLink, options.Dev, Date: options.Date, Board: options.Board), contentRoot, options.Showcase);
+            using var loop = new GameLoop(backend, content, new GameOptions(dataDir, options.LaunchLink, options.Dev, Date: options.Date, Board: options.Board), contentRoot, options.Showcase, options.ClockOffsetSeconds);
             int rc = Run(backend, loop, window, options);
             window.Save();
             return rc;
@@ -100,8 +104,6 @@ public static class Program
 
     private static int Run(IBackend backend, GameLoop loop, DesktopWindow window, CommandLine options)
     {
-        using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
-        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnStopSignal);
 
         var clock = Stopwatch.StartNew();
         double last = 0;

@@ -61,6 +61,48 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         }
     }
 
+    /// <summary>Room kept above the window's top for the title bar the window manager draws there.</summary>
+    public const int TitleBar = 32;
+
+    /// <summary>
+    /// The placement moved onto the monitor it overlaps most (the first when it overlaps none) and shrunk to that
+    /// monitor's work area, title bar included; <paramref name="clamped"/> says what changed, or is none.
+    /// </summary>
+    public WindowPlacement KeptOn(IReadOnlyList<RectF> workAreas, out string? clamped)
+    {
+        clamped = null;
+        if (workAreas.Count == 0)
+        {
+            return this;
+        }
+
+        RectF area = workAreas[0];
+        float best = -1;
+        foreach (RectF m in workAreas)
+        {
+            float overlap = Overlap(m.X, m.XMax, X, X + Width) * Overlap(m.Y, m.YMax, Y, Y + Height);
+            if (overlap > best)
+            {
+                best = overlap;
+                area = m;
+            }
+        }
+
+        int left = (int)area.X, top = (int)area.Y + TitleBar;
+        int w = Math.Min(Width, (int)area.Width), h = Math.Min(Height, (int)area.Height - TitleBar);
+        int x = Math.Clamp(X, left, left + (int)area.Width - w);
+        int y = Math.Clamp(Y, top, (int)area.YMax - h);
+        var kept = this with { X = x, Y = y, Width = w, Height = h };
+        if (kept != this)
+        {
+            clamped = $"{Width}x{Height} at {X},{Y} kept on the monitor at {area.X},{area.Y} ({area.Width}x{area.Height}) as {w}x{h} at {x},{y}";
+        }
+
+        return kept;
+    }
+
+    private static float Overlap(float a0, float a1, float b0, float b1) => Math.Max(0, Math.Min(a1, b1) - Math.Max(a0, b0));
+
     private bool IsSane =>
         Width is >= MinSide and <= MaxSide && Height is >= MinSide and <= MaxSide
         && Math.Abs(X) <= MaxSide && Math.Abs(Y) <= MaxSide;

@@ -55,13 +55,20 @@ internal sealed unsafe class DisplayProbe : IDisposable
         return new DisplayProbe(GlProblem(x11, display)) { _display = display, _close = close };
     }
 
+    /// <summary>Closes the probe's display on a worker thread: tearing its GL driver screen down takes a few
+    /// milliseconds the window's first frames need more.</summary>
     public void Dispose()
     {
         if (_display != IntPtr.Zero)
         {
-            _ = _close(_display);
-            _display = IntPtr.Zero;
+            ThreadPool.UnsafeQueueUserWorkItem(static p => p.Close(), this, preferLocal: false);
         }
+    }
+
+    private void Close()
+    {
+        _ = _close(_display);
+        _display = IntPtr.Zero;
     }
 
     private static string? GlProblem(IntPtr x11, IntPtr display)

@@ -13,12 +13,14 @@ public sealed class RaylibBackend : IBackend
     private readonly RaylibInput _input;
     private readonly RaylibAudio _audio;
     private readonly RaylibSystem _system;
+    private readonly RaylibWindow _window = new();
     private bool _disposed;
 
     private RaylibBackend()
     {
         _graphics = new RaylibGraphics();
         _input = new RaylibInput();
+        _graphics.Input = _input;
         _audio = new RaylibAudio();
         _system = new RaylibSystem();
     }
@@ -36,6 +38,8 @@ public sealed class RaylibBackend : IBackend
     public IInputBackend Input => _input;
 
     public ISystem System => _system;
+
+    public IWindow Window => _window;
 
     public bool CloseRequested => RL.WindowShouldClose();
 
@@ -65,7 +69,9 @@ public sealed class RaylibBackend : IBackend
 
             RL.SetTraceLogLevel(TraceLogLevel.Warning);
             // No MSAA: sprite edges are already smoothed by their alpha, and under Mesa's software GL it costs 2-5x the CPU.
-            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+            // Always run: minimised, raylib would otherwise block in the window system's event wait, deaf to signals,
+            // the quit timer, saves and uploads; the frame loop idles at a low rate of its own instead.
+            RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
             RL.InitWindow(width, height, title);
         }
 

@@ -22,6 +22,9 @@ public sealed partial class RaylibGraphics : IGraphicsBackend, IDisposable
     {
     }
 
+    /// <summary>The input that tells of an F12 raylib's own screenshot key missed.</summary>
+    internal RaylibInput? Input { get; set; }
+
     public int Width => RL.GetRenderWidth();
 
     /// <summary>The frame cap, kept by presenting and by skipping an unchanged frame alike; 0 for none.</summary>
@@ -117,8 +120,38 @@ public sealed partial class RaylibGraphics : IGraphicsBackend, IDisposable
     public void Present(DrawList frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
+        PresentFrame(frame);
+        if (Input is { ScreenshotMissed: true } input)
+        {
+            input.ScreenshotMissed = false;
+            WriteMissedScreenshot();
+        }
+    }
+
+    /// <summary>Where raylib writes its own (the working folder), named as earlier ones are shelved, never over one.</summary>
+    private void WriteMissedScreenshot()
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string path = Path.Combine(Directory.GetCurrentDirectory(), $"zibble-sort-{stamp}.png");
+        for (int n = 2; File.Exists(path); n++)
+        {
+            path = Path.Combine(Directory.GetCurrentDirectory(), $"zibble-sort-{stamp}-{n}.png");
+        }
+
+        try
+        {
+            SaveScreenshot(path);
+        }
+        catch (IOException e)
+        {
+            Log.Warn($"screenshot not written: {e.Message}");
+        }
+    }
+
+    private void PresentFrame(DrawList frame)
+    {
         int width = Width, height = Height;
-        if (RaylibWindow.IsOutOfSight)
+        if (RaylibWindow.OutOfSight)
         {
             _gate.Idle();
             return;
@@ -153,6 +186,11 @@ public sealed partial class RaylibGraphics : IGraphicsBackend, IDisposable
         }
 
         RL.EndDrawing();
+        if (Input != null && RL.IsKeyPressed(KeyboardKey.F12))
+        {
+            Input.RaylibTookScreenshot = true;
+        }
+
         _gate.Drawn(frame, width, height);
     }
 

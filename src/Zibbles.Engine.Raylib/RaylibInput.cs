@@ -14,6 +14,12 @@ public sealed class RaylibInput : IInputBackend
     /// <summary>Logs every press, release and key so end-to-end tests can see that real input arrived.</summary>
     public bool Trace { get; set; }
 
+    /// <summary>An F12 raylib's own screenshot key did not take: the graphics write that picture instead.</summary>
+    internal bool ScreenshotMissed { get; set; }
+
+    /// <summary>Raylib took a screenshot for the F12 that the next poll reports.</summary>
+    internal bool RaylibTookScreenshot { get; set; }
+
     public void Poll(InputSnapshot state)
     {
         ArgumentNullException.ThrowIfNull(state);
@@ -58,6 +64,14 @@ public sealed class RaylibInput : IInputBackend
             {
                 Log.Trace($"input: key {key}");
             }
+        }
+
+        // Raylib writes its own screenshot only for an F12 that its poll while presenting sees go down; a press seen
+        // by a poll between frames (a still screen presents nothing), or down and up at once, is left to us.
+        if (state.WasPressed(Key.F12))
+        {
+            ScreenshotMissed = !RaylibTookScreenshot;
+            RaylibTookScreenshot = false;
         }
 
         if (Trace)

@@ -4,13 +4,19 @@ using RL = Raylib_cs.Raylib;
 
 namespace Zibbles.Engine.Raylib;
 
-/// <summary>The desktop window's own conventions: icon, fullscreen, place and size, minimised state.</summary>
-public static class RaylibWindow
+/// <summary>The desktop window's own conventions: icon, fullscreen, place and size, minimised state, monitors.</summary>
+public sealed class RaylibWindow : IWindow
 {
-    /// <summary>Window size in screen units (before high-DPI scaling), as the window system places it.</summary>
-    public static (int Width, int Height) Size => (RL.GetScreenWidth(), RL.GetScreenHeight());
+    private readonly List<RectF> _workAreas = new(2);
 
-    public static (int X, int Y) Position
+    internal RaylibWindow()
+    {
+    }
+
+    /// <summary>Window size in screen units (before high-DPI scaling), as the window system places it.</summary>
+    public (int Width, int Height) Size => (RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    public (int X, int Y) Position
     {
         get
         {
@@ -20,21 +26,40 @@ public static class RaylibWindow
     }
 
     /// <summary>Fullscreen here is a borderless window over the whole monitor: no video mode change, quick to leave.</summary>
-    public static bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    /// <summary>Minimised or hidden: nothing of the window can be seen.</summary>
-    public static bool IsOutOfSight => RL.IsWindowMinimized() || RL.IsWindowHidden();
+    public bool IsMinimised => OutOfSight;
 
-    public static void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+    public bool IsFocused => RL.IsWindowFocused();
 
-    public static void Place(int x, int y, int width, int height)
+    /// <summary>Each monitor's whole area: raylib tells no panel or task bar apart, so the title bar allowance covers them.</summary>
+    public IReadOnlyList<RectF> WorkAreas
+    {
+        get
+        {
+            _workAreas.Clear();
+            int n = RL.GetMonitorCount();
+            for (int i = 0; i < n; i++)
+            {
+                Vector2 at = RL.GetMonitorPosition(i);
+                _workAreas.Add(new RectF(at.X, at.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i)));
+            }
+
+            return _workAreas;
+        }
+    }
+
+    internal static bool OutOfSight => RL.IsWindowMinimized() || RL.IsWindowHidden();
+
+    public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+
+    public void Place(int x, int y, int width, int height)
     {
         RL.SetWindowSize(Math.Max(RaylibBackend.MinWidth, width), Math.Max(RaylibBackend.MinHeight, height));
         RL.SetWindowPosition(x, y);
     }
 
-    /// <summary>Sets the window's icon from a PNG; a missing or unreadable picture leaves the default icon.</summary>
-    public static void SetIcon(string pngPath)
+    public void SetIcon(string pngPath)
     {
         if (!File.Exists(pngPath))
         {

@@ -20,6 +20,7 @@ internal sealed class AStarSearch
     private readonly int[] _start;
     private readonly int[] _typeTubes;
     private readonly int _weight;
+    private readonly int _ceiling;
     private readonly int _stateBudget;
     private readonly BoardTable _table;
     private readonly OpenList _open;
@@ -28,8 +29,15 @@ internal sealed class AStarSearch
     [ThreadStatic]
     private static (BoardTable Table, OpenList Open)? _tables;
 
-    public AStarSearch(int[] start, int[] typeTubes, int weight, int stateBudget)
+    /// <param name="start">The board's tube codes, in any order.</param>
+    /// <param name="typeTubes">How many tubes each type fills.</param>
+    /// <param name="weight">1 for shortest wins; more finds some win sooner.</param>
+    /// <param name="stateBudget">Boards the search may store before it gives up.</param>
+    /// <param name="ceiling">Boards whose f reaches it are not opened: the search then only looks for wins shorter
+    /// than the ceiling, and ending without one proves there is none.</param>
+    public AStarSearch(int[] start, int[] typeTubes, int weight, int stateBudget, int ceiling = int.MaxValue)
     {
+        _ceiling = ceiling;
         _start = start;
         _typeTubes = typeTubes;
         _weight = weight;
@@ -64,6 +72,11 @@ internal sealed class AStarSearch
         }
 
         int h0 = LowerBound.Of(board, _typeTubes);
+        if (h0 >= _ceiling)
+        {
+            return null;
+        }
+
         _open.Push(_table.Add(board, 0), _weight * h0, 0);
         var child = new int[tubes];
         while (_open.TryPop(out int node, out int f, out int g))
@@ -76,7 +89,7 @@ internal sealed class AStarSearch
             _table.Decode(node, board);
             if (IsSolved(board))
             {
-                return Path(node, board, child);
+                return _table.PathTo(node, board.Length);
             }
 
             Explored++;
@@ -84,7 +97,7 @@ internal sealed class AStarSearch
             int? goal = Expand(board, child, g, f, h);
             if (goal is int found)
             {
-                return Path(found, board, child);
+                return _table.PathTo(found, board.Length);
             }
 
             if (OutOfBudget)
@@ -111,8 +124,7 @@ internal sealed class AStarSearch
         foreach ((int from, int to) in new CanonicalMoves(board))
         {
             board.CopyTo(child, 0);
-            TubeCode.Move(child, from, to);
-            TubeCode.Sort(child);
+            TubeCode.MoveSorted(child, from, to);
             int node = _table.Find(child, out int slot);
             if (node >= 0 && _table.G(node) <= childG)
             {
@@ -142,7 +154,11 @@ internal sealed class AStarSearch
             }
 
             int childH = solved ? 0 : Math.Max(LowerBound.Of(child, _typeTubes), h - 1);
-            _open.Push(node, Math.Max(childG + (_weight * childH), _weight == 1 ? f : 0), childG);
+            int childF = Math.Max(childG + (_weight * childH), _weight == 1 ? f : 0);
+            if (childF < _ceiling)
+            {
+                _open.Push(node, childF, childG);
+            }
         }
 
         return null;
@@ -160,48 +176,5 @@ internal sealed class AStarSearch
         }
 
         return true;
-    }
-
-    /// <summary>Walks back from the goal: each step to a stored neighbour reached in one move fewer.</summary>
-    private List<BoardKey> Path(int goal, int[] board, int[] child)
-    {
-        int g = _table.G(goal);
-        var path = new List<BoardKey>(g + 1);
-        _table.Decode(goal, board);
-        path.Add(BoardKey.Of(board));
-        while (g > 0)
-        {
-            bool stepped = false;
-            for (int from = 0; from < board.Length && !stepped; from++)
-            {
-                for (int to = 0; to < board.Length && !stepped; to++)
-                {
-                    if (!TubeCode.CanMove(board, from, to))
-                    {
-                        continue;
-                    }
-
-                    board.CopyTo(child, 0);
-                    TubeCode.Move(child, from, to);
-                    TubeCode.Sort(child);
-                    int node = _table.Find(child, out _);
-                    if (node >= 0 && _table.G(node) < g)
-                    {
-                        g = _table.G(node);
-                        child.CopyTo(board, 0);
-                        path.Add(BoardKey.Of(board));
-                        stepped = true;
-                    }
-                }
-            }
-
-            if (!stepped)
-            {
-                throw new InvalidOperationException("a stored board has no stored neighbour nearer the start");
-            }
-        }
-
-        path.Reverse();
-        return path;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Zibbles.Solver;
 
@@ -18,9 +19,11 @@ public static class BoardRules
     public const int BallTypes = 10;
 
     /// <summary>The move rule is capacity only: a ball may drop on any tube that is not full, whatever lies in it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool HasRoom(int count, int capacity = Capacity) => count < capacity;
 
     /// <summary>A move lifts the top ball of one tube and drops it on another that has room.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsMove(int from, int to, int fromCount, int toCount, int capacity = Capacity) =>
         from != to && fromCount > 0 && HasRoom(toCount, capacity);
 

@@ -5,7 +5,7 @@ namespace Zibbles.Solver;
 /// <summary>
 /// The boards a search has stored, each once, with the fewest moves found to it. A board is its sorted tube codes
 /// packed four to a 64-bit word (as few words as the tube count needs) and is found through an open-addressing index;
-/// boards are numbered in the order they were stored, and their words live in large blocks, so growing never copies them.
+/// boards are numbered in the order they were stored, and their words live in blocks, so growing never copies them.
 /// </summary>
 internal sealed class BoardTable
 {
@@ -14,9 +14,11 @@ internal sealed class BoardTable
 
     private readonly List<ulong[]> _keys = [];
     private readonly List<byte[]> _g = [];
-    private readonly ulong[] _probe = new ulong[4];
     private int[] _index = new int[1 << 12];
     private int _words;
+
+    /// <summary>The board last looked up, packed; <see cref="Insert"/> stores it.</summary>
+    private ulong _p0, _p1, _p2, _p3;
 
     public int Count { get; private set; }
 
@@ -42,19 +44,13 @@ internal sealed class BoardTable
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Find(ReadOnlySpan<int> codes, out int slot)
     {
-        Pack(codes, _probe);
+        Pack(codes);
         int mask = _index.Length - 1;
-        int i = Hash(_probe) & mask;
+        int i = Hash(_p0, _p1, _p2, _p3) & mask;
         while (true)
         {
             int entry = _index[i];
-            if (entry == 0)
-            {
-                slot = i;
-                return -1;
-            }
-
-            if (KeyEquals(entry - 1, _probe))
+            if (entry == 0 || IsProbe(entry - 1))
             {
                 slot = i;
                 return entry - 1;
@@ -77,9 +73,20 @@ internal sealed class BoardTable
 
         ulong[] block = _keys[node >> BlockBits];
         int at = (node & (BlockSize - 1)) * _words;
-        for (int w = 0; w < _words; w++)
+        block[at] = _p0;
+        if (_words > 1)
         {
-            block[at + w] = _probe[w];
+            block[at + 1] = _p1;
+        }
+
+        if (_words > 2)
+        {
+            block[at + 2] = _p2;
+        }
+
+        if (_words > 3)
+        {
+            block[at + 3] = _p3;
         }
 
         SetG(node, g);
@@ -105,37 +112,40 @@ internal sealed class BoardTable
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Pack(ReadOnlySpan<int> codes, ulong[] words)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Pack(ReadOnlySpan<int> codes)
     {
-        Array.Clear(words);
+        ulong w0 = 0, w1 = 0, w2 = 0, w3 = 0;
         for (int i = 0; i < codes.Length; i++)
         {
-            words[i >> 2] |= (ulong)(uint)codes[i] << (16 * (i & 3));
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool KeyEquals(int node, ulong[] words)
-    {
-        ulong[] block = _keys[node >> BlockBits];
-        int at = (node & (BlockSize - 1)) * _words;
-        for (int w = 0; w < _words; w++)
-        {
-            if (block[at + w] != words[w])
+            ulong bits = (ulong)(uint)codes[i] << (16 * (i & 3));
+            switch (i >> 2)
             {
-                return false;
+                case 0: w0 |= bits; break;
+                case 1: w1 |= bits; break;
+                case 2: w2 |= bits; break;
+                default: w3 |= bits; break;
             }
         }
 
-        return true;
+        (_p0, _p1, _p2, _p3) = (w0, w1, w2, w3);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool IsProbe(int node)
+    {
+        ulong[] block = _keys[node >> BlockBits];
+        int at = (node & (BlockSize - 1)) * _words;
+        return block[at] == _p0
+            && (_words < 2 || block[at + 1] == _p1)
+            && (_words < 3 || block[at + 2] == _p2)
+            && (_words < 4 || block[at + 3] == _p3);
     }
 
     /// <summary>Sorted boards start with runs of empty tubes, so the words are mixed fully before the low bits pick a slot.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static int Hash(ulong[] words)
+    private static int Hash(ulong w0, ulong w1, ulong w2, ulong w3)
     {
-        ulong h = words[0] ^ (words[1] * 0x9E3779B97F4A7C15UL) ^ (words[2] * 0xC2B2AE3D27D4EB4FUL) ^ (words[3] * 0x165667B19E3779F9UL);
+        ulong h = w0 ^ (w1 * 0x9E3779B97F4A7C15UL) ^ (w2 * 0xC2B2AE3D27D4EB4FUL) ^ (w3 * 0x165667B19E3779F9UL);
         h = (h ^ (h >> 33)) * 0xFF51AFD7ED558CCDUL;
         h = (h ^ (h >> 33)) * 0xC4CEB9FE1A85EC53UL;
         return (int)(h ^ (h >> 33)) & int.MaxValue;
@@ -149,13 +159,7 @@ internal sealed class BoardTable
         {
             ulong[] block = _keys[node >> BlockBits];
             int at = (node & (BlockSize - 1)) * _words;
-            Array.Clear(_probe);
-            for (int w = 0; w < _words; w++)
-            {
-                _probe[w] = block[at + w];
-            }
-
-            int i = Hash(_probe) & mask;
+            int i = Hash(block[at], _words > 1 ? block[at + 1] : 0, _words > 2 ? block[at + 2] : 0, _words > 3 ? block[at + 3] : 0) & mask;
             while (index[i] != 0)
             {
                 i = (i + 1) & mask;
@@ -165,5 +169,43 @@ internal sealed class BoardTable
         }
 
         _index = index;
+    }
+
+    /// <summary>
+    /// The boards from the start to <paramref name="node"/>, walked back through stored neighbours reached in fewer
+    /// moves: the board a node was first reached from is always one, so no node needs to keep its parent.
+    /// </summary>
+    public List<BoardKey> PathTo(int node, int tubes)
+    {
+        var board = new int[tubes];
+        var child = new int[tubes];
+        int g = G(node);
+        Decode(node, board);
+        var path = new List<BoardKey>(g + 1) { BoardKey.Of(board) };
+        while (g > 0)
+        {
+            int before = g;
+            foreach ((int from, int to) in new CanonicalMoves(board))
+            {
+                board.CopyTo(child, 0);
+                TubeCode.MoveSorted(child, from, to);
+                int next = Find(child, out _);
+                if (next >= 0 && G(next) < g)
+                {
+                    g = G(next);
+                    child.CopyTo(board, 0);
+                    path.Add(BoardKey.Of(board));
+                    break;
+                }
+            }
+
+            if (g == before)
+            {
+                throw new InvalidOperationException("a stored board has no stored neighbour nearer the start");
+            }
+        }
+
+        path.Reverse();
+        return path;
     }
 }

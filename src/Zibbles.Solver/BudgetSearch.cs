@@ -1,87 +1,115 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 
 namespace Zibbles.Solver;
 
-/// <summary>One A* run over canonical boards, f = g + weight × h, with a cap on the states it may store.</summary>
+/// <summary>
+/// The search the daily puzzle first shipped with: plain A* under the bound of <see cref="LowerBound(int[])"/>, which
+/// gives up once it would store more than its budget of boards. Whether it finishes within the budget decides which
+/// candidate a date accepts, so every step that can change what it stores or pops is kept as it was: the bound, the
+/// order moves are tried, the priority (f, then the deeper board) and the heap's order among equal priorities. Only
+/// the storage is new: boards in a <see cref="BoardTable"/>, the path walked back through it.
+/// </summary>
 internal sealed class BudgetSearch
 {
     private readonly int[] _start;
     private readonly int[] _typeTubes;
-    private readonly int _weight;
     private readonly int _stateBudget;
-    /// <summary>A search's tables grow to hundreds of thousands of boards; each thread keeps one set and clears it
-    /// for the next search instead of letting the memory be found and zeroed again.</summary>
+
+    /// <summary>Each thread keeps its tables and clears them for the next search.</summary>
     [ThreadStatic]
-    private static Tables? _tables;
+    private static (BoardTable Table, QuaternaryHeap Open)? _tables;
 
-    private readonly List<(BoardKey Key, int Parent, int G)> _nodes;
-    private readonly Dictionary<BoardKey, int> _bestG;
-    private readonly PriorityQueue<int, long> _open;
+    private readonly BoardTable _table;
+    private readonly QuaternaryHeap _open;
 
-    public BudgetSearch(int[] start, int[] typeTubes, int weight, int stateBudget)
+    /// <summary>The expanded board's bound in parts, so a child's is found from the two tubes a move changes:
+    /// balls above bottom runs, and per type its bottom-run balls, largest run, how many tubes have it, and the
+    /// next largest.</summary>
+    private readonly int[] _total = new int[BoardRules.BallTypes];
+    private readonly int[] _largest = new int[BoardRules.BallTypes];
+    private readonly int[] _atLargest = new int[BoardRules.BallTypes];
+    private readonly int[] _second = new int[BoardRules.BallTypes];
+    private readonly bool _byParts;
+    private int _above;
+    private int _runsMoving;
+
+    public BudgetSearch(int[] start, int[] typeTubes, int stateBudget)
     {
         _start = start;
         _typeTubes = typeTubes;
-        _weight = weight;
         _stateBudget = stateBudget;
-        Tables tables = _tables ??= new Tables();
-        tables.Nodes.Clear();
-        tables.BestG.Clear();
-        tables.Open.Clear();
-        (_nodes, _bestG, _open) = (tables.Nodes, tables.BestG, tables.Open);
+        (_table, _open) = _tables ??= (new BoardTable(), new QuaternaryHeap());
+        _byParts = Array.TrueForAll(typeTubes, static k => k <= 1);
+        _table.Reset(start.Length);
+        _open.Clear();
     }
 
-    /// <summary>Boards taken from the open list and expanded.</summary>
-    public int Explored { get; private set; }
-
     public bool OutOfBudget { get; private set; }
+
+    /// <summary>Boards stored when the search ended.</summary>
+    public int Stored => _table.Count;
 
     /// <summary>The canonical boards from start to solved, or null.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public List<BoardKey>? Run()
     {
         int tubes = _start.Length;
-        BoardKey first = BoardKey.Of(_start);
-        _bestG[first] = 0;
-        Push(first, -1, 0, _start);
-        var child = new int[tubes];
         var board = new int[tubes];
-        while (_open.TryDequeue(out int index, out _))
+        var child = new int[tubes];
+        _start.CopyTo(board, 0);
+        TubeCode.Sort(board);
+        Push(_table.Add(board, 0), 0, LowerBound(_start));
+        while (_open.TryDequeue(out int node, out long priority))
         {
-            (BoardKey key, int _, int g) = _nodes[index];
-            if (_bestG[key] < g)
+            int g = 0xFFFF - (int)(priority & 0xFFFF);
+            if (_table.G(node) < g)
             {
                 continue;
             }
 
-            key.Decode(board);
+            _table.Decode(node, board);
             if (IsSolved(board))
             {
-                return Path(index);
+                return _table.PathTo(node, board.Length);
             }
 
-            Explored++;
+            if (_byParts)
+            {
+                Tally(board);
+            }
+
             foreach ((int from, int to) in new CanonicalMoves(board))
             {
                 board.CopyTo(child, 0);
-                TubeCode.Move(child, from, to);
-                BoardKey next = BoardKey.Of(child);
-                ref int known = ref CollectionsMarshal.GetValueRefOrAddDefault(_bestG, next, out bool seen);
-                if (seen && known <= g + 1)
+                TubeCode.MoveSorted(child, from, to);
+                int next = _table.Find(child, out int slot);
+                if (next >= 0 && _table.G(next) <= g + 1)
                 {
                     continue;
                 }
 
-                // The board counts against the budget once it is stored; the lookup above already made its slot.
-                if (_bestG.Count - (seen ? 0 : 1) >= _stateBudget)
+                // A board counts against the budget once stored: a better way to one already stored is refused
+                // as well when the table is full.
+                if (_table.Count >= _stateBudget)
                 {
                     OutOfBudget = true;
                     return null;
                 }
 
-                known = g + 1;
-                Push(next, index, g + 1, child);
+                if (next < 0)
+                {
+                    next = _table.Insert(slot, g + 1);
+                }
+                else
+                {
+                    _table.SetG(next, g + 1);
+                }
+
+                int h = _byParts ? ChildBound(board[from], board[to]) : -1;
+                h = h >= 0 ? h : LowerBound(child);
+                Debug.Assert(h == LowerBound(child), "the bound by parts agrees with the whole");
+                Push(next, g + 1, h);
             }
         }
 
@@ -89,13 +117,111 @@ internal sealed class BudgetSearch
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Push(BoardKey key, int parent, int g, int[] board)
+    private void Push(int node, int g, int h)
     {
-        _nodes.Add((key, parent, g));
-        long f = g + ((long)_weight * LowerBound(board));
+        long f = g + h;
         // Among equal f, deeper boards first: they are closer to a goal.
-        _open.Enqueue(_nodes.Count - 1, (f << 16) | (long)(0xFFFF - g));
+        _open.Enqueue(node, (f << 16) | (long)(0xFFFF - g));
     }
+
+    /// <summary>The parts of <see cref="LowerBound(int[])"/> for the board about to be expanded.</summary>
+    private void Tally(int[] board)
+    {
+        Array.Clear(_total);
+        Array.Clear(_largest);
+        Array.Clear(_atLargest);
+        Array.Clear(_second);
+        _above = 0;
+        foreach (int code in board)
+        {
+            int shape = TubeCode.ShapeOf(code);
+            int length = shape & 0xFF;
+            if (length == 0)
+            {
+                continue;
+            }
+
+            int type = ((shape >> 8) & 0xFF) - 1;
+            int run = (shape >> 16) & 0xFF;
+            _above += length - run;
+            _total[type] += run;
+            if (run > _largest[type])
+            {
+                (_second[type], _largest[type], _atLargest[type]) = (_largest[type], run, 1);
+            }
+            else if (run == _largest[type])
+            {
+                _atLargest[type]++;
+            }
+            else if (run > _second[type])
+            {
+                _second[type] = run;
+            }
+        }
+
+        _runsMoving = 0;
+        for (int type = 0; type < _total.Length; type++)
+        {
+            _runsMoving += _total[type] - _largest[type];
+        }
+    }
+
+    /// <summary>
+    /// The bound of the child where the top ball of the tube coded <paramref name="from"/> drops on the one coded
+    /// <paramref name="to"/>, from the parent's parts; -1 when the parts cannot tell (a type loses every tube of its
+    /// largest run and one of its next largest), and the whole bound is computed instead.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int ChildBound(int from, int to)
+    {
+        (int newFrom, int newTo) = TubeCode.AfterMove(from, to);
+        int above = _above - Above(from) - Above(to) + Above(newFrom) + Above(newTo);
+        int runsMoving = _runsMoving;
+        Span<int> types = [TubeCode.BottomType(from), TubeCode.BottomType(to), TubeCode.BottomType(newFrom), TubeCode.BottomType(newTo)];
+        for (int k = 0; k < types.Length; k++)
+        {
+            int type = types[k];
+            if (type < 0 || types[..k].Contains(type))
+            {
+                continue;
+            }
+
+            int total = _total[type];
+            int lostLargest = 0;
+            bool lostSecond = false;
+            foreach (int code in (ReadOnlySpan<int>)[from, to])
+            {
+                if (TubeCode.BottomType(code) == type)
+                {
+                    int run = TubeCode.BottomRun(code);
+                    total -= run;
+                    lostLargest += run == _largest[type] ? 1 : 0;
+                    lostSecond |= run == _second[type];
+                }
+            }
+
+            int kept = lostLargest < _atLargest[type] ? _largest[type] : lostSecond ? -1 : _second[type];
+            if (kept < 0)
+            {
+                return -1;
+            }
+
+            foreach (int code in (ReadOnlySpan<int>)[newFrom, newTo])
+            {
+                if (TubeCode.BottomType(code) == type)
+                {
+                    total += TubeCode.BottomRun(code);
+                    kept = Math.Max(kept, TubeCode.BottomRun(code));
+                }
+            }
+
+            runsMoving += total - kept - (_total[type] - _largest[type]);
+        }
+
+        return above + runsMoving;
+    }
+
+    private static int Above(int code) => TubeCode.Length(code) - TubeCode.BottomRun(code);
 
     private static bool IsSolved(int[] board)
     {
@@ -117,26 +243,25 @@ internal sealed class BudgetSearch
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int LowerBound(int[] board)
     {
-        Span<int> runType = stackalloc int[board.Length];
-        Span<int> runSize = stackalloc int[board.Length];
-        Span<int> total = stackalloc int[_typeTubes.Length];
-        Span<int> largest = stackalloc int[_typeTubes.Length];
+        Span<int> total = stackalloc int[BoardRules.BallTypes];
+        Span<int> largest = stackalloc int[BoardRules.BallTypes];
         total.Clear();
         largest.Clear();
         int bound = 0;
-        for (int t = 0; t < board.Length; t++)
+        foreach (int code in board)
         {
-            int code = board[t];
-            int type = TubeCode.BottomType(code);
-            int run = TubeCode.BottomRun(code);
-            runType[t] = type;
-            runSize[t] = run;
-            bound += TubeCode.Length(code) - run;
-            if (type >= 0)
+            int shape = TubeCode.ShapeOf(code);
+            int length = shape & 0xFF;
+            if (length == 0)
             {
-                total[type] += run;
-                largest[type] = Math.Max(largest[type], run);
+                continue;
             }
+
+            int type = ((shape >> 8) & 0xFF) - 1;
+            int run = (shape >> 16) & 0xFF;
+            bound += length - run;
+            total[type] += run;
+            largest[type] = Math.Max(largest[type], run);
         }
 
         for (int type = 0; type < _typeTubes.Length; type++)
@@ -146,7 +271,7 @@ internal sealed class BudgetSearch
             {
                 0 => total[type],
                 1 => total[type] - largest[type],
-                _ => RunsThatMustMove(runType, runSize, type, _typeTubes[type]),
+                _ => RunsThatMustMove(board, type, _typeTubes[type]),
             };
         }
 
@@ -155,19 +280,19 @@ internal sealed class BudgetSearch
 
     /// <summary>The balls in the runs of one type beyond its largest <paramref name="keep"/> runs.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static int RunsThatMustMove(Span<int> runType, Span<int> runSize, int type, int keep)
+    private static int RunsThatMustMove(int[] board, int type, int keep)
     {
         int total = 0;
         Span<int> largest = stackalloc int[BoardRules.MaxTubes];
         int kept = Math.Min(keep, largest.Length);
-        for (int t = 0; t < runType.Length; t++)
+        foreach (int code in board)
         {
-            if (runType[t] != type)
+            if (TubeCode.BottomType(code) != type)
             {
                 continue;
             }
 
-            int size = runSize[t];
+            int size = TubeCode.BottomRun(code);
             total += size;
             for (int k = 0; k < kept; k++)
             {
@@ -184,26 +309,5 @@ internal sealed class BudgetSearch
         }
 
         return total;
-    }
-
-    private List<BoardKey> Path(int index)
-    {
-        var path = new List<BoardKey>();
-        for (int i = index; i >= 0; i = _nodes[i].Parent)
-        {
-            path.Add(_nodes[i].Key);
-        }
-
-        path.Reverse();
-        return path;
-    }
-
-    private sealed class Tables
-    {
-        public List<(BoardKey Key, int Parent, int G)> Nodes { get; } = [];
-
-        public Dictionary<BoardKey, int> BestG { get; } = [];
-
-        public PriorityQueue<int, long> Open { get; } = new();
     }
 }

@@ -3,10 +3,11 @@ using System.Diagnostics.CodeAnalysis;
 namespace Zibbles.Solver;
 
 /// <summary>
-/// The puzzle of one calendar date: a board of the last world's size (twelve tubes: nine kinds and three empty), dealt from a
-/// seed made of the date alone, and searched to the end so its fewest moves are proven before anyone plays it.
-/// Candidates come one after another from the same seed until one is proven within the state budget and needs
-/// enough moves, so the same date gives the same board on every machine.
+/// The puzzle of one calendar date: twelve tubes like the last world's boards, but nine kinds in full tubes and three
+/// empty (the last world has ten and two), dealt from a seed made of the date alone, and searched to the end so its
+/// fewest moves are proven before anyone plays it. Candidates come one after another from the same seed until one
+/// passes the acceptance search within its state budget and needs enough moves, so the same date gives the same
+/// board on every machine.
 /// </summary>
 public sealed class DailyPuzzle
 {
@@ -16,10 +17,10 @@ public sealed class DailyPuzzle
     /// <summary>As many moves as the last world's levels ask of a player; a third empty tube is what lets a proof finish quickly.</summary>
     public const int MinMoves = 30;
 
-    /// <summary>States the proof may store per candidate: a proof that would need more is a candidate skipped.</summary>
+    /// <summary>States the acceptance search may store per candidate: a candidate it cannot finish within them is skipped.</summary>
     public const int StateBudget = 30_000;
 
-    /// <summary>Boards the strong search may store per candidate; a daily board needs a few thousand at most.</summary>
+    /// <summary>Boards the strong search may store to prove no win is shorter; a daily board needs a few thousand.</summary>
     private const int ProofBudget = 200_000;
 
     private const int MaxCandidates = 400;
@@ -54,7 +55,6 @@ public sealed class DailyPuzzle
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(workers);
         var random = new SplitMix(Seed(date));
-        var solver = new LevelSolver(optimalBudget: ProofBudget, fallbackBudget: 1);
         var batch = new string[workers][];
         var found = new IReadOnlyList<(int From, int To)>?[workers];
         for (int dealt = 0; dealt < MaxCandidates; dealt += workers)
@@ -64,7 +64,7 @@ public sealed class DailyPuzzle
                 batch[i] = Deal(random);
             }
 
-            Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, i => found[i] = Prove(solver, batch[i]));
+            Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, i => found[i] = Prove(batch[i]));
             for (int i = 0; i < workers; i++)
             {
                 if (found[i] is { } solution)
@@ -78,16 +78,19 @@ public sealed class DailyPuzzle
     }
 
     /// <summary>A proven shortest win of an acceptable board, or null for a candidate to skip.</summary>
-    private static IReadOnlyList<(int From, int To)>? Prove(LevelSolver solver, string[] tubes)
+    private static IReadOnlyList<(int From, int To)>? Prove(string[] tubes)
     {
         if (HasDoneTube(tubes) || !FitsStateBudget(tubes, out List<(int From, int To)>? measured) || measured.Count < MinMoves)
         {
             return null;
         }
 
-        // The measure's path is a shortest one too; the strong search is the proof the rest of the game shares.
-        SolveResult proof = solver.Solve(tubes);
-        return proof is { Proven: true, Moves: { } moves } ? moves : measured;
+        // The acceptance search's win is a shortest one already (its bound never overestimates either). The strong
+        // bound proves it again, searching only the boards a shorter win could pass through: cheap here, where the
+        // boards of the win's own length, with three empty tubes, are the most to look through. Should that search
+        // ever run out of budget, the acceptance search's proof stands.
+        SolveResult shorter = LevelSolver.SearchShorterThan(tubes, measured.Count, ProofBudget);
+        return shorter.Moves ?? measured;
     }
 
     /// <summary>
@@ -98,7 +101,7 @@ public sealed class DailyPuzzle
     private static bool FitsStateBudget(string[] tubes, [NotNullWhen(true)] out List<(int From, int To)>? moves)
     {
         int[] start = LevelSolver.Encode(tubes);
-        List<BoardKey>? path = new BudgetSearch(start, LevelSolver.CountFullTubesPerType(tubes), 1, StateBudget).Run();
+        List<BoardKey>? path = new BudgetSearch(start, LevelSolver.CountFullTubesPerType(tubes), StateBudget).Run();
         moves = path is null ? null : LevelSolver.ToMoves(start, path);
         return moves is not null;
     }

@@ -52,6 +52,18 @@ public sealed class LevelSolver
         return new SolveResult(null, explored, proven: false);
     }
 
+    /// <summary>
+    /// Searches only for wins shorter than <paramref name="moves"/>, through the boards such a win could pass:
+    /// proven with no moves means there is none; a win found is a shortest one.
+    /// </summary>
+    internal static SolveResult SearchShorterThan(IReadOnlyList<string> tubes, int moves, int stateBudget)
+    {
+        int[] start = Encode(tubes);
+        var search = new AStarSearch(start, CountFullTubesPerType(tubes), 1, stateBudget, ceiling: moves);
+        List<BoardKey>? path = search.Run();
+        return new SolveResult(path is null ? null : ToMoves(start, path), search.Explored, proven: !search.OutOfBudget);
+    }
+
     internal static int[] Encode(IReadOnlyList<string> tubes)
     {
         if (!BoardRules.IsPlayable(tubes))

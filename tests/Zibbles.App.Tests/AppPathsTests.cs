@@ -6,15 +6,22 @@ namespace Zibbles.App.Tests;
 public sealed class AppPathsTests
 {
     [Theory]
-    [InlineData(DesktopOs.Linux, null, "/home/ann", "", "/home/ann/.local/share/zibble-sort")]
-    [InlineData(DesktopOs.Linux, "", "/home/ann", "", "/home/ann/.local/share/zibble-sort")]
-    [InlineData(DesktopOs.Linux, "/data/xdg", "/home/ann", "", "/data/xdg/zibble-sort")]
-    [InlineData(DesktopOs.Linux, "relative/xdg", "/home/ann", "", "/home/ann/.local/share/zibble-sort")]
-    [InlineData(DesktopOs.MacOS, "/ignored", "/Users/ann", "", "/Users/ann/Library/Application Support/zibble-sort")]
-    [InlineData(DesktopOs.Windows, null, "/home/ann", "/roaming", "/roaming/zibble-sort")]
-    public void Default_data_folder_follows_the_platform(DesktopOs os, string? xdg, string home, string appData, string expected)
+    [InlineData("data", DesktopOs.Linux, null, "/home/ann", "", "/home/ann/.local/share/zibble-sort")]
+    [InlineData("data", DesktopOs.Linux, "", "/home/ann", "", "/home/ann/.local/share/zibble-sort")]
+    [InlineData("data", DesktopOs.Linux, "/data/xdg", "/home/ann", "", "/data/xdg/zibble-sort")]
+    [InlineData("data", DesktopOs.Linux, "relative/xdg", "/home/ann", "", "/home/ann/.local/share/zibble-sort")]
+    [InlineData("data", DesktopOs.MacOS, "/ignored", "/Users/ann", "", "/Users/ann/Library/Application Support/zibble-sort")]
+    [InlineData("data", DesktopOs.Windows, null, "/home/ann", "/roaming", "/roaming/zibble-sort")]
+    [InlineData("cache", DesktopOs.Linux, null, "/home/ann", "", "/home/ann/.cache/zibble-sort")]
+    [InlineData("cache", DesktopOs.Linux, "/var/cache/ann", "/home/ann", "", "/var/cache/ann/zibble-sort")]
+    [InlineData("cache", DesktopOs.Linux, "relative/cache", "/home/ann", "", "/home/ann/.cache/zibble-sort")]
+    [InlineData("cache", DesktopOs.MacOS, "/ignored", "/Users/ann", "", "/Users/ann/Library/Caches/zibble-sort")]
+    [InlineData("cache", DesktopOs.Windows, null, "/home/ann", "/local", "/local/zibble-sort")]
+    public void Default_folders_follow_the_platform(string kind, DesktopOs os, string? xdg, string home, string appFolder, string expected)
     {
-        string dir = AppPaths.DefaultDataDir(os, name => name == "XDG_DATA_HOME" ? xdg : null, home, appData);
+        string dir = kind == "data"
+            ? AppPaths.DefaultDataDir(os, name => name == "XDG_DATA_HOME" ? xdg : null, home, appFolder)
+            : AppPaths.DefaultCacheDir(os, name => name == "XDG_CACHE_HOME" ? xdg : null, home, appFolder);
         Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), dir.Replace('/', Path.DirectorySeparatorChar));
     }
 

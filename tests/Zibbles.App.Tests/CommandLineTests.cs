@@ -48,7 +48,23 @@ public sealed class CommandLineTests
         { ["--date", "24.12.2026"], "is not a date YYYY-MM-DD" },
         { ["--date", "2026-02-30"], "is not a date YYYY-MM-DD" },
         { ["--date", "2026-12-24T00:00"], "is not a date YYYY-MM-DD" },
+        { ["--clock-offset", "7d"], "needs --dev" },
+        { ["--dev", "--clock-offset", "7"], "is not a span" },
+        { ["--dev", "--clock-offset", "7w"], "is not a span" },
+        { ["--dev", "--clock-offset", "-7d"], "is not a span" },
+        { ["--dev", "--clock-offset", "99999999d"], "is not a span" },
     };
+
+    [Theory]
+    [InlineData("7d", 604800)]
+    [InlineData("1.5h", 5400)]
+    [InlineData("90m", 5400)]
+    [InlineData("45s", 45)]
+    public void A_clock_offset_is_read_in_days_hours_minutes_or_seconds(string span, double seconds)
+    {
+        Assert.True(CommandLine.TryParse(["--dev", "--clock-offset", span], out CommandLine? cl, out string? error), error);
+        Assert.Equal(seconds, cl.ClockOffsetSeconds);
+    }
 
     [Theory]
     [MemberData(nameof(Accepted))]

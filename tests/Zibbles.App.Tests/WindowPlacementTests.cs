@@ -3,6 +3,7 @@ using Zibbles.Testing;
 
 namespace Zibbles.App.Tests;
 
+[Collection(LogCollection.Name)]
 public sealed class WindowPlacementTests
 {
     [Theory]

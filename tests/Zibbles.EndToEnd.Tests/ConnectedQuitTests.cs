@@ -16,8 +16,8 @@ namespace Zibbles.EndToEnd.Tests;
 [Trait(Suite.Trait, Suite.Robustness)]
 public sealed class ConnectedQuitTests(DisplayServer display) : IClassFixture<DisplayServer>, IDisposable
 {
-    private const string Coins = "Globalcoins";
     private const string Saves = Orvane.SaveGameStatePath;
+    private static readonly string Coins = SavedProgress.Key("coins");
     private static readonly TimeSpan ExitTimeout = TimeSpan.FromSeconds(90);
 
     /// <summary>Kills land anywhere in the host's quit timeout and a little past it.</summary>

@@ -36,11 +36,14 @@ public sealed class PlatformServer : IAsyncDisposable
         [OrvaneSettings.PortalUrlVariable] = BaseUrl + "/portal",
     };
 
-    /// <summary>Starts the service on <paramref name="dataDir"/>; <paramref name="configure"/> adds to its builder.</summary>
-    public static async Task<PlatformServer> StartAsync(string dataDir, Action<WebApplicationBuilder>? configure = null)
+    /// <summary>
+    /// Starts the service on <paramref name="dataDir"/>; <paramref name="configure"/> adds to its builder, and
+    /// <paramref name="settings"/> ("--Platform:Key=value") to its command line, which it reads before any builder step.
+    /// </summary>
+    public static async Task<PlatformServer> StartAsync(string dataDir, Action<WebApplicationBuilder>? configure = null, params string[] settings)
     {
         WebApplication app = PlatformApp.Build(
-            ["--urls", "http://127.0.0.1:0", $"--Platform:DataDir={dataDir}", "--Platform:Database=Sqlite", "--ConnectionStrings:Postgres="],
+            ["--urls", "http://127.0.0.1:0", $"--Platform:DataDir={dataDir}", "--Platform:Database=Sqlite", "--ConnectionStrings:Postgres=", .. settings],
             builder =>
             {
                 builder.Logging.ClearProviders();

@@ -82,6 +82,34 @@ public class ConfigurationTests
         Assert.Equal(warned ? 1 : 0, warnings);
     }
 
+    public static TheoryData<string, string, string, string> StartWarnings => new()
+    {
+        // listen address, setting, its value, the warning expected (empty: none)
+        { "http://0.0.0.0:0", "Platform:PublicUrl", "", "answers to any Host name" },
+        { "http://0.0.0.0:0", "Platform:PublicUrl", "https://play.example.org", "" },
+        { "http://127.0.0.1:0", "Platform:PublicUrl", "", "" },
+        { "http://127.0.0.1:0", "Platform:TokenIdleDays", "0", "tokens expire after 1 idle day(s) at the least" },
+        { "http://127.0.0.1:0", "Platform:TokenIdleDays", "1", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartWarnings))]
+    public async Task A_setting_the_service_cannot_honour_as_given_is_warned_about_at_start(string urls, string key, string value, string warning)
+    {
+        await using var server = await PlatformServer.StartAsync(Providers.Sqlite, new Dictionary<string, string> { ["urls"] = urls, [key] = value });
+
+        var warnings = server.Logs.Lines.Where(l => l.StartsWith("Warning", StringComparison.Ordinal) && !l.Contains("default secret", StringComparison.Ordinal));
+
+        if (warning.Length == 0)
+        {
+            Assert.Empty(warnings);
+        }
+        else
+        {
+            Assert.Contains(warnings, l => l.Contains(warning, StringComparison.Ordinal));
+        }
+    }
+
     [Theory]
     [InlineData("http://127.0.0.1:5080", true)]
     [InlineData("http://127.8.9.10:80", true)]

@@ -41,6 +41,22 @@ public class LevelSolverTests
         Assert.True(BoardRules.IsSolved(BoardRules.Apply(tubes, result.Moves!)));
     }
 
+    /// <summary>A search for wins shorter than a ceiling proves there are none at the best, and finds one just above it.</summary>
+    [Theory]
+    [InlineData("0110,1001,,", 8, null)]
+    [InlineData("0110,1001,,", 9, 8)]
+    [InlineData("8042,3468,6273,2171,6558,7033,1527,0645,8410,,,", 31, null)]
+    [InlineData("8042,3468,6273,2171,6558,7033,1527,0645,8410,,,", 32, 31)]
+    public void ASearchBelowACeilingFindsOnlyShorterWins(string board, int ceiling, int? moves)
+    {
+        string[] tubes = board.Split(',');
+
+        SolveResult result = LevelSolver.SearchShorterThan(tubes, ceiling, 200_000);
+
+        Assert.True(result.Proven);
+        Assert.Equal(moves, result.Moves?.Count);
+    }
+
     [Fact]
     public void ABoardWithNoRoomToMoveIsProvenUnsolvable()
     {

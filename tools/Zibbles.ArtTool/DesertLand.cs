@@ -36,7 +36,7 @@ public static class DesertLand
         Brush.Vignette(c, w, h, Colors.Hex("#7A3A10"), 0.16f);
     }
 
-    private static void Dune(SKCanvas c, float w, float h, SKPoint[] ridge, string top, string bottom)
+    internal static void Dune(SKCanvas c, float w, float h, SKPoint[] ridge, string top, string bottom)
     {
         using var dune = Paths.Ground(w, h, ridge);
         Brush.FillPath(c, dune, Colors.Hex(top), Colors.Hex(bottom));

@@ -26,21 +26,41 @@ public static class IslandLand
         emoji.Draw(c, "palm-tree", SKRect.Create(150, Horizon - 150, 110, 110));
         Brush.Prop(c, emoji, "sailboat", SKRect.Create(820, Horizon - 90, 120, 120), 0, 0);
         var random = new Random(11);
-        using (var line = new SKPaint { IsAntialias = true, StrokeCap = SKStrokeCap.Round, Style = SKPaintStyle.Stroke })
-        {
-            for (var i = 0; i < 34; i++)
-            {
-                var y = Horizon + 30 + (random.NextSingle() * 420);
-                var x = random.NextSingle() * w;
-                var len = 30 + (random.NextSingle() * 90 * (0.4f + ((y - Horizon) / 420f)));
-                line.StrokeWidth = 3 + ((y - Horizon) / 70f);
-                line.Color = Colors.Alpha(SKColors.White, 0.18f + (random.NextSingle() * 0.25f));
-                c.DrawLine(x, y, x + len, y, line);
-            }
-        }
+        Waves(c, random, 34, w, Horizon, 30, 420, 70);
+        Beach(c, w, h, [new(0, 1650), new(260, 1700), new(560, 1690), new(860, 1640), new(1080, 1610)], 22);
 
-        SKPoint[] shore = [new(0, 1650), new(260, 1700), new(560, 1690), new(860, 1640), new(1080, 1610)];
-        using (var wet = Paths.Ground(w, h, shore.Select(p => new SKPoint(p.X, p.Y - 22)).ToArray()))
+        Brush.Dots(c, random, 60, new SKRect(0, 1720, w, h), 3, 6, Colors.Hex("#E2AE5E"), 0.35f, 0.6f);
+        Brush.Prop(c, emoji, "palm-tree", new SKRect(-140, 1250, 440, 1830), -4);
+        Brush.Prop(c, emoji, "palm-tree", new SKRect(790, 1400, 1170, 1780), 6);
+        Brush.Prop(c, emoji, "spiral-shell", SKRect.Create(382, 1728, 76, 76), -20);
+        Brush.Prop(c, emoji, "crab", SKRect.Create(642, 1656, 126, 126));
+        Brush.Prop(c, emoji, "hibiscus", SKRect.Create(298, 1644, 104, 104), 10);
+        Brush.Vignette(c, w, h, Colors.Hex("#0B4F7A"), 0.18f);
+    }
+
+    /// <summary>
+    /// Short white strokes on the sea from <paramref name="gap"/> below the horizon down <paramref name="depth"/>, longer
+    /// and thicker (one pixel more every <paramref name="thinning"/>) towards the viewer.
+    /// </summary>
+    internal static void Waves(SKCanvas c, Random random, int count, float w, float horizon, float gap, float depth, float thinning)
+    {
+        using var line = new SKPaint { IsAntialias = true, StrokeCap = SKStrokeCap.Round, Style = SKPaintStyle.Stroke };
+        for (var i = 0; i < count; i++)
+        {
+            var y = horizon + gap + (random.NextSingle() * depth);
+            var x = random.NextSingle() * w;
+            var near = y - horizon;
+            var len = 30 + (random.NextSingle() * 90 * (0.4f + (near / depth)));
+            line.StrokeWidth = 3 + (near / thinning);
+            line.Color = Colors.Alpha(SKColors.White, 0.18f + (random.NextSingle() * 0.25f));
+            c.DrawLine(x, y, x + len, y, line);
+        }
+    }
+
+    /// <summary>The wet sand, the beach and its foam line along <paramref name="shore"/>.</summary>
+    internal static void Beach(SKCanvas c, float w, float h, SKPoint[] shore, float wetReach)
+    {
+        using (var wet = Paths.Ground(w, h, shore.Select(p => new SKPoint(p.X, p.Y - wetReach)).ToArray()))
         {
             using var fill = new SKPaint { IsAntialias = true, Color = Colors.Alpha(SKColors.White, 0.55f) };
             c.DrawPath(wet, fill);
@@ -51,17 +71,7 @@ public static class IslandLand
             Brush.FillPath(c, beach, Colors.Hex("#FFEBB8"), Colors.Hex("#F4C676"));
         }
 
-        using (var foam = Paths.Smooth(shore, false))
-        {
-            Brush.Stroke(c, foam, Colors.Alpha(SKColors.White, 0.9f), 12);
-        }
-
-        Brush.Dots(c, random, 60, new SKRect(0, 1720, w, h), 3, 6, Colors.Hex("#E2AE5E"), 0.35f, 0.6f);
-        Brush.Prop(c, emoji, "palm-tree", new SKRect(-140, 1250, 440, 1830), -4);
-        Brush.Prop(c, emoji, "palm-tree", new SKRect(790, 1400, 1170, 1780), 6);
-        Brush.Prop(c, emoji, "spiral-shell", SKRect.Create(382, 1728, 76, 76), -20);
-        Brush.Prop(c, emoji, "crab", SKRect.Create(642, 1656, 126, 126));
-        Brush.Prop(c, emoji, "hibiscus", SKRect.Create(298, 1644, 104, 104), 10);
-        Brush.Vignette(c, w, h, Colors.Hex("#0B4F7A"), 0.18f);
+        using var foam = Paths.Smooth(shore, false);
+        Brush.Stroke(c, foam, Colors.Alpha(SKColors.White, 0.9f), 12);
     }
 }

@@ -46,7 +46,7 @@ public static class JungleLand
         Brush.Vignette(c, w, h, Colors.Hex("#0C3A1E"), 0.22f);
     }
 
-    private static void Rays(SKCanvas c, float h)
+    internal static void Rays(SKCanvas c, float h)
     {
         using var paint = new SKPaint { IsAntialias = true };
         for (var i = 0; i < 4; i++)
@@ -60,7 +60,7 @@ public static class JungleLand
         }
     }
 
-    private static void Vine(SKCanvas c, float x, float length, Random random)
+    internal static void Vine(SKCanvas c, float x, float length, Random random)
     {
         using var b = new SKPathBuilder();
         b.MoveTo(x, -10);
@@ -92,7 +92,7 @@ public static class JungleLand
         Brush.Leaf(c, 860, 410, 80, 36, 120, Colors.Hex("#3FA34D"));
     }
 
-    private static void Canopy(SKCanvas c, float w, Random random)
+    internal static void Canopy(SKCanvas c, float w, Random random)
     {
         var bright = Colors.Hex("#3FA34D");
         for (var i = 0; i < 9; i++)
@@ -103,7 +103,7 @@ public static class JungleLand
         }
     }
 
-    private static void Bush(SKCanvas c, float x, float y, bool left, Random random)
+    internal static void Bush(SKCanvas c, float x, float y, bool left, Random random)
     {
         var dir = left ? 1 : -1;
         for (var i = 0; i < 7; i++)

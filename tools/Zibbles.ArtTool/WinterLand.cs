@@ -33,7 +33,7 @@ public static class WinterLand
         Brush.Vignette(c, w, h, Colors.Hex("#1E4C8A"), 0.16f);
     }
 
-    private static void Mountain(SKCanvas c, float cx, float peakY, float halfWidth, float height)
+    internal static void Mountain(SKCanvas c, float cx, float peakY, float halfWidth, float height)
     {
         var baseY = peakY + height;
         using var body = Paths.Polygon(new(cx - halfWidth, baseY), new(cx - 18, peakY + 6), new(cx, peakY), new(cx + 18, peakY + 6), new(cx + halfWidth, baseY));
@@ -47,7 +47,7 @@ public static class WinterLand
         c.DrawPath(cap, white);
     }
 
-    private static void Hill(SKCanvas c, float w, float h, SKPoint[] ridge, string top, string bottom)
+    internal static void Hill(SKCanvas c, float w, float h, SKPoint[] ridge, string top, string bottom)
     {
         using var hill = Paths.Ground(w, h, ridge);
         Brush.FillPath(c, hill, Colors.Hex(top), Colors.Hex(bottom));

@@ -16,6 +16,10 @@ public static class WorldArt
             PaintLand(style, land.Canvas, emoji);
             writer.Save($"worlds/{style.Key}/land.png", land, null,
                 ArtWriter.Note("use", "full-screen backdrop behind the board; calm between y 450 and 1500"));
+            using var wide = new Surface(WideLand.Width, WideLand.Height);
+            WideLand.Paint(style.Key, wide.Canvas, emoji);
+            writer.Save($"worlds/{style.Key}/land_wide.png", wide, null,
+                ArtWriter.Note("use", "backdrop of a landscape window; calm between y 270 and 730 and below the middle buttons"));
             WorldExtras.Generate(writer, emoji, style);
         }
 

@@ -19,6 +19,9 @@ public static class Program
               searches every level for its fewest moves (up to STATES boards per level, default 16000000, about
               a gigabyte) and writes par.json into DIR beside levels.json; a level not searched to the end keeps
               the best found, unproven
+          Zibbles.LevelTool wide-layouts [--content DIR]
+              writes the landscape window's layouts (every board in one row across a 16:9 view) into layouts.json
+              in DIR beside the portrait ones, then verifies the content
           Zibbles.LevelTool code LEVEL [--content DIR]
           Zibbles.LevelTool code --date YYYY-MM-DD
               prints the board code of level LEVEL (1 to 100, as the player counts, in the authored tube order)
@@ -38,6 +41,7 @@ public static class Program
                 "verify" => Verify(Options.Parse(args[1..], "--content")),
                 "generate" => Generate(Options.Parse(args[1..], "--seed", "--out", "--content")),
                 "par" => Par(Options.Parse(args[1..], "--content", "--budget")),
+                "wide-layouts" => WideLayouts(Options.Parse(args[1..], "--content")),
                 "code" => CodeCommands.Code(args[1..], ResolveContent, Console.Out),
                 "solve" => CodeCommands.Solve(args[1..], ResolveContent, Console.Out, Console.Error),
                 "help" or "--help" or "-h" => Help(),
@@ -117,6 +121,15 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"wrote {outFile}: {entries.Length} levels in {clock.Elapsed.TotalSeconds:0} s, {proven} proven shortest, {entries.Length - proven} best known"));
         return entries.All(static e => e.Best >= 0) ? 0 : 1;
+    }
+
+    private static int WideLayouts(Dictionary<string, string> options)
+    {
+        string content = ResolveContent(options);
+        string file = Path.Combine(content, ContentLoader.LayoutsFileName);
+        WideLayoutWriter.Write(file);
+        Console.WriteLine("wrote the landscape layouts into " + file);
+        return Verify(options);
     }
 
     private static string ResolveContent(Dictionary<string, string> options)

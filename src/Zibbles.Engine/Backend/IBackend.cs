@@ -14,6 +14,9 @@ public interface IBackend : IDisposable
 
     ISystem System { get; }
 
+    /// <summary>The window the game draws in: place, size, fullscreen, minimised, focus.</summary>
+    IWindow Window { get; }
+
     /// <summary>True once the user closed the window.</summary>
     bool CloseRequested { get; }
 }

@@ -45,7 +45,7 @@ public sealed partial class GameHost
             Array.Clear(_drawBuffer, 0, n);
         }
 
-        Ui.Draw(_drawList, Viewport);
+        Ui.Draw(_drawList);
         Backend.Graphics.Present(_drawList);
     }
 

@@ -24,6 +24,8 @@ public sealed partial class GameHost : IDisposable
     private double _quitStartedAt = -1;
     private int _nextRegistryIndex;
     private string? _screenshotPath;
+    private bool _started;
+    private RectF _laidWindow;
 
     public GameHost(IBackend backend, HostOptions? options = null)
     {
@@ -73,8 +75,28 @@ public sealed partial class GameHost : IDisposable
 
     public InputSnapshot InputState => _input;
 
-    /// <summary>The game area in window pixels: the 9:16 column of a wide window, or the whole of a taller one.</summary>
+    /// <summary>
+    /// The game area in window pixels, where the world is drawn and <see cref="Screen"/> measures: the whole window
+    /// while landscape, else the <see cref="Column"/>.
+    /// </summary>
     public RectF Viewport { get; private set; }
+
+    /// <summary>The portrait column in window pixels: the 9:16 middle of a wide window, or the whole of a taller one.</summary>
+    public RectF Column { get; private set; }
+
+    /// <summary>
+    /// A window wider than this (width over height) is laid out landscape: the world fills it and adaptive canvases
+    /// take the landscape reference. None keeps every window portrait.
+    /// </summary>
+    public float? LandscapeAbove { get; set; }
+
+    public bool IsLandscape { get; private set; }
+
+    /// <summary>
+    /// Raised at the start of the first frame that sees a new window size or orientation, before input and updates,
+    /// so everything laid out for the window follows in that same frame.
+    /// </summary>
+    public event Action? WindowChanged;
 
     /// <summary>The whole window in pixels; the scenery and full-screen backdrops fill it, beyond the column.</summary>
     public RectF Window => new(0, 0, Backend.Graphics.Width, Backend.Graphics.Height);
@@ -108,7 +130,12 @@ public sealed partial class GameHost : IDisposable
     }
 
     /// <summary>Loads the scene with build index <paramref name="sceneIndex"/> at once, before the first frame.</summary>
-    public void Start(int sceneIndex = 0) => Scenes.BuildNow(sceneIndex);
+    public void Start(int sceneIndex = 0)
+    {
+        UpdateViewport();
+        _started = true;
+        Scenes.BuildNow(sceneIndex);
+    }
 
     /// <summary>Writes the next presented frame to a PNG.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
@@ -132,6 +159,13 @@ public sealed partial class GameHost : IDisposable
         }
 
         _pointer.Route(this, _input, Clock.DeltaTime);
+
+        // The topmost screen has first refusal of a key: one it used moves nothing else this frame.
+        Key used = Ui.Focus.Handle(_input, Ui);
+        if (used != Key.Count)
+        {
+            _input.SetKey(used, _input.IsDown(used), pressed: false);
+        }
 
         MainThread.Drain(posted);
         Assets.ProcessPending(loads);
@@ -259,16 +293,27 @@ public sealed partial class GameHost : IDisposable
     private void UpdateViewport()
     {
         float w = Backend.Graphics.Width, h = Backend.Graphics.Height;
-        RectF vp = new(0, 0, w, h);
+        RectF window = new(0, 0, w, h);
+        RectF column = window;
         // A window taller than the column is all game area, as a tall phone is (the camera grows to fill it).
         if (Options.Aspect is float aspect && w > 0 && h > 0 && w / h > aspect)
         {
             float vw = MathF.Round(h * aspect);
-            vp = new RectF(MathF.Floor((w - vw) / 2), 0, vw, h);
+            column = new RectF(MathF.Floor((w - vw) / 2), 0, vw, h);
         }
 
+        bool landscape = LandscapeAbove is float above && h > 0 && w / h > above;
+        RectF vp = landscape ? window : column;
+        bool changed = window != _laidWindow || landscape != IsLandscape;
+        _laidWindow = window;
+        Column = column;
+        IsLandscape = landscape;
         Viewport = vp;
         var (l, t, r, b) = Options.SafeInsets;
         SafeArea = new RectF(l, b, vp.Width - l - r, vp.Height - t - b);
+        if (changed && _started)
+        {
+            WindowChanged?.Invoke();
+        }
     }
 }

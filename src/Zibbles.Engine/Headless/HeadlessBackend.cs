@@ -8,6 +8,7 @@ public sealed class HeadlessBackend : IBackend
         Graphics = new HeadlessGraphics(width, height);
         Input = new HeadlessInput();
         System = new HeadlessSystem();
+        Window = new HeadlessWindow(Graphics);
     }
 
     public HeadlessGraphics Graphics { get; }
@@ -18,6 +19,8 @@ public sealed class HeadlessBackend : IBackend
 
     public HeadlessAudio Audio { get; } = new();
 
+    public HeadlessWindow Window { get; }
+
     public bool CloseRequested { get; set; }
 
     IGraphicsBackend IBackend.Graphics => Graphics;
@@ -27,6 +30,8 @@ public sealed class HeadlessBackend : IBackend
     IInputBackend IBackend.Input => Input;
 
     ISystem IBackend.System => System;
+
+    IWindow IBackend.Window => Window;
 
     public void Dispose()
     {

@@ -30,7 +30,7 @@ internal sealed class PointerRouter
 
         if (_scroll != null && (input.PointerDown || input.PointerReleased))
         {
-            float canvasScale = Math.Max(0.0001f, host.Ui.CanvasScaleHint);
+            float canvasScale = Math.Max(0.0001f, Canvas.Of(_scroll.Transform)?.Scale ?? 1f);
             if (!_dragging && MathF.Abs(p.Y - _pressAt.Y) > DragThreshold)
             {
                 _dragging = true;

@@ -11,8 +11,8 @@ public abstract class Tween
 
     private Action? _onUpdate;
     private Action? _onComplete;
-    private float _elapsed;
-    private int _loop = -1;
+    private double _elapsed;
+    private long _loop = -1;
     private bool _started;
     private double _createdAt;
 
@@ -43,7 +43,8 @@ public abstract class Tween
 
     public bool IsComplete { get; private set; }
 
-    public float Elapsed => _elapsed;
+    /// <summary>Seconds since the tween began, kept as a double so a loop running for days still steps smoothly.</summary>
+    public double Elapsed => _elapsed;
 
     internal Sequence? Parent { get; set; }
 
@@ -106,12 +107,12 @@ public abstract class Tween
     {
         if (IsActive && Parent == null)
         {
-            GotoTime((float)(now - _createdAt));
+            GotoTime(now - _createdAt);
         }
     }
 
     /// <summary>Puts the tween in the state it has <paramref name="elapsed"/> seconds after it began.</summary>
-    internal void GotoTime(float elapsed)
+    internal void GotoTime(double elapsed)
     {
         if (!IsActive)
         {
@@ -124,7 +125,7 @@ public abstract class Tween
             return;
         }
 
-        float t = elapsed - Delay;
+        double t = elapsed - Delay;
         if (!_started)
         {
             _started = true;
@@ -151,7 +152,7 @@ public abstract class Tween
             return;
         }
 
-        int loop = (int)(t / Duration);
+        long loop = (long)(t / Duration);
         if (_loop < 0)
         {
             _loop = 0;
@@ -164,7 +165,7 @@ public abstract class Tween
             Restart();
         }
 
-        float local = (t - (loop * Duration)) / Duration;
+        float local = (float)((t - (loop * (double)Duration)) / Duration);
         Apply(local, Easing.Evaluate(Ease, local));
         _onUpdate?.Invoke();
     }

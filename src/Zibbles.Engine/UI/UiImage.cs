@@ -28,6 +28,9 @@ public sealed class UiImage : UiGraphic
 
     public bool PreserveAspect { get; set; }
 
+    /// <summary>A backdrop over the whole game area covers the whole window at the picture's own shape.</summary>
+    public bool CoversWindow { get; set; }
+
     /// <summary>0..1; below 1 only that part is drawn, growing from the left or the bottom.</summary>
     public float FillAmount { get; set; } = 1f;
 

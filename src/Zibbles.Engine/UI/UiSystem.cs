@@ -7,10 +7,11 @@ public sealed class UiSystem
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<Hit> _hits = new(64);
-    private RectF _viewport;
 
-    /// <summary>Window pixels per canvas unit at the last layout.</summary>
-    internal float CanvasScaleHint { get; private set; } = 1f;
+    public int CanvasCount => _canvases.Count;
+
+    /// <summary>The keyboard's reach over the topmost screen's buttons.</summary>
+    public KeyboardFocus Focus { get; } = new();
 
     internal void Add(Canvas canvas) => _canvases.Add(canvas);
 
@@ -45,10 +46,10 @@ public sealed class UiSystem
         }
     }
 
-    internal void Draw(DrawList list, RectF viewport)
+    internal void Draw(DrawList list)
     {
-        _viewport = viewport;
         _hits.Clear();
+        Focus.BeginLayout();
         SortCanvases();
         for (int i = 0; i < _canvases.Count; i++)
         {
@@ -58,19 +59,21 @@ public sealed class UiSystem
                 Visit(c, list);
             }
         }
+
+        Focus.EndLayout(list);
     }
 
     private void Visit(Canvas canvas, DrawList? list)
     {
-        RectF vp = _viewport.Width > 0 ? _viewport : GameHost.Current.Viewport;
-        float scale = Math.Min(vp.Width / Canvas.ReferenceWidth, vp.Height / Canvas.ReferenceHeight);
+        (RectF vp, float scale, bool landscape) = canvas.Fit(GameHost.Current);
         if (scale <= 0)
         {
             return;
         }
 
         canvas.Scale = scale;
-        CanvasScaleHint = scale;
+        canvas.IsLandscape = landscape;
+        canvas.Viewport = vp;
         canvas.Width = vp.Width / scale;
         canvas.Height = vp.Height / scale;
         var root = new Frame(0, 0, 1, 1, new RectF(0, 0, canvas.Width, canvas.Height));
@@ -94,6 +97,13 @@ public sealed class UiSystem
         {
             alpha *= group.Alpha;
             blocks &= group.BlocksRaycasts;
+        }
+
+        FocusScope? outerScope = s.Scope;
+        if (s.List != null && o.GetComponent<FocusScope>() is { IsActiveAndEnabled: true } scope)
+        {
+            s.Scope = scope;
+            Focus.EnterScope(scope);
         }
 
         Frame frame = parent;
@@ -128,6 +138,11 @@ public sealed class UiSystem
                     _hits.Add(new Hit(g, e.ScreenRect, clip));
                 }
             }
+
+            if (blocks && s.List != null && o.GetComponent<UiButton>() is { IsActiveAndEnabled: true } button)
+            {
+                Focus.Button(button, e.ScreenRect, clip, s.Scope);
+            }
         }
 
         RectF childClip = clip;
@@ -153,6 +168,8 @@ public sealed class UiSystem
             ref DrawCommand c = ref s.List.Add(outer ? DrawKind.ClipBegin : DrawKind.ClipEnd);
             c.Dest = clip;
         }
+
+        s.Scope = outerScope;
     }
 
     private static Frame Place(ref VisitState s, UiElement e, Frame p)
@@ -184,7 +201,8 @@ public sealed class UiSystem
 
     /// <summary>
     /// A plain colour covering the whole game area (a curtain, a popup's dimming) covers the whole window, so the
-    /// scenery beside the column fades and dims with it. Pictures keep their place: stretched, they would distort.
+    /// scenery beside the column fades and dims with it. Pictures keep their place, stretched they would distort,
+    /// unless they ask to cover the window at their own shape.
     /// </summary>
     private static void BleedToWindow(ref VisitState s, UiElement e)
     {
@@ -196,9 +214,22 @@ public sealed class UiSystem
 
         const float Slack = 1f;
         bool covers = r.X <= vp.X + Slack && r.Y <= vp.Y + Slack && r.XMax >= vp.XMax - Slack && r.YMax >= vp.YMax - Slack;
-        if (covers && e.GetComponent<UiImage>() is { Sprite: null })
+        if (!covers || e.GetComponent<UiImage>() is not { } image)
+        {
+            return;
+        }
+
+        if (image.Sprite == null)
         {
             e.ScreenRect = w;
+        }
+        else if (image.CoversWindow)
+        {
+            // At the picture's own shape, centred: whatever passes the window's edges is cut off.
+            RectF src = image.Sprite.Source;
+            float k = Math.Max(w.Width / src.Width, w.Height / src.Height);
+            float cw = src.Width * k, ch = src.Height * k;
+            e.ScreenRect = new RectF(w.X + ((w.Width - cw) / 2), w.Y + ((w.Height - ch) / 2), cw, ch);
         }
     }
 
@@ -248,5 +279,6 @@ public sealed class UiSystem
         public RectF Window;
         public Canvas Canvas;
         public float Scale;
+        public FocusScope? Scope;
     }
 }

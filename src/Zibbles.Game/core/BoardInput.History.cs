@@ -116,12 +116,13 @@ public sealed partial class BoardInput
         _history.Add(new PlayedMove(from, to, BoardText()));
     }
 
-    /// <summary>A new board starts with no history.</summary>
+    /// <summary>A new board: no move to undo or redo, and no tap waiting from the last one.</summary>
     internal void ClearHistory()
     {
         _history.Clear();
         _redo.Clear();
         _redoing = null;
+        _pending = null;
     }
 
     /// <summary>Drops a redo's lifted ball once the lift has landed; anything else stops the redo.</summary>

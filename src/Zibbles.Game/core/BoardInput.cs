@@ -1,7 +1,6 @@
-using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Zibbles.Engine;
+using Zibbles.Infra;
 using Zibbles.Ui;
 
 namespace Zibbles.Core;
@@ -24,8 +23,12 @@ public sealed partial class BoardInput : Component
 
     internal GameManager _game = null!;
 
+    /// <summary>Letters that press a HUD button (settings, shop, map); a hidden button takes no key.</summary>
+    internal Shortcut[] _shortcuts = [];
+
     private int _keyCursor = -1;
     private bool _keysUsed;
+    private Tube? _pending;
 
     /// <summary>The tube the arrow keys point at, or -1.</summary>
     public int KeyCursor => _keyCursor < _game.Tubes.Count ? _keyCursor : -1;
@@ -67,6 +70,22 @@ public sealed partial class BoardInput : Component
         return _game.HeldBall == null ? !tube.IsEmpty() : tube == _game.HeldFrom || !tube.IsFull();
     }
 
+    /// <summary>The tap kept while a ball flies, carried out once it has landed; none when nothing waits.</summary>
+    public Tube? PendingTap => _pending;
+
+    /// <summary>
+    /// A tap that came while a ball lifts or lands: the last one is kept and carried out when the flight ends, so
+    /// quick taps are never lost. The tutorial keeps its own rule (a tap during a flight only moves its guide on), and
+    /// the hint guide and the win sequence refuse taps outright.
+    /// </summary>
+    internal void KeepForLater(Tube tube)
+    {
+        if (!_game.TutorialRunning && CanActOnBoard && IsFlying())
+        {
+            _pending = tube;
+        }
+    }
+
     /// <summary>Taps tube <paramref name="index"/> through its collider's handler, as a click would.</summary>
     public void TapTube(int index)
     {
@@ -85,7 +104,15 @@ public sealed partial class BoardInput : Component
         // Screens read their own keys (Esc closes them); the board's keys wait until they are gone.
         if (!CanActOnBoard)
         {
+            _pending = null;
             return;
+        }
+
+        if (_pending != null && _game.TubeClicksEnabled)
+        {
+            Tube tube = _pending;
+            _pending = null;
+            tube._tubeClickHandler.OnTap();
         }
 
         if (Input.SecondaryPressed || (Input.BackPressed && _game.HeldBall != null))
@@ -115,9 +142,32 @@ public sealed partial class BoardInput : Component
         }
 
         ReadCursorKeys();
-        if (Input.GetKeyDown(Key.H) && !Input.Control)
+        if (Input.Control || Input.Alt)
         {
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.H))
+        {
+            _keysUsed = true;
             _game.Ui.Hud._hintButton.Click();
+        }
+
+        foreach (Shortcut s in _shortcuts)
+        {
+            if (Input.GetKeyDown(s.Key))
+            {
+                _keysUsed = true;
+                s.Button.Click();
+            }
+        }
+
+        if (Input.GetKeyDown(Key.D) && _game.Global.GuideMapCompleted && _game.SideBoards.InPlay == null)
+        {
+            // Open to the player once the map's first tour has shown it, as the map's star button is.
+            _keysUsed = true;
+            _game.AudioManager.PlaySfx(SfxType.Tap);
+            _game.SideBoards.PlayDaily(null, _game.ReturnToLevel);
         }
     }
 
@@ -151,22 +201,27 @@ public sealed partial class BoardInput : Component
         }
     }
 
-    /// <summary>Developer trace: where each tube takes a click, in window pixels, and its balls, so a person or a script can play a board.</summary>
-    internal void TraceTubes()
+    /// <summary>A key and the button it presses.</summary>
+    internal readonly record struct Shortcut(Key Key, UiButton Button);
+
+    /// <summary>A ball of the board is on its way: lifted from its tube or landing in one.</summary>
+    private bool IsFlying()
     {
+        if (_game.HeldBall?.IsMoving == true)
+        {
+            return true;
+        }
+
         IReadOnlyList<Tube> tubes = _game.Tubes;
-        var line = new StringBuilder("tubes at");
         for (int i = 0; i < tubes.Count; i++)
         {
-            Vector2 p = _game.Camera.WorldToScreen(tubes[i].SlotPosition(1));
-            line.Append(CultureInfo.InvariantCulture, $" {i}:{p.X:0},{p.Y:0}:");
-            foreach (Ball b in tubes[i].Balls)
+            if (tubes[i].Top?.IsMoving == true)
             {
-                line.Append((char)('0' + b.Id));
+                return true;
             }
         }
 
-        Log.Trace(line.ToString());
+        return false;
     }
 
     /// <summary>The tube of the next row up (or down) closest across; the same tube when there is no such row.</summary>

@@ -120,6 +120,7 @@ public static class ContentLoader
                 ThumbKey = entry.Thumb ?? "",
                 ClaimButtonKey = entry.ClaimButton ?? "",
                 Lands = MapLands(entry, label, errors),
+                WideLand = entry.WideLand ?? "",
                 Music = entry.Music ?? "",
                 NewWorldPop = entry.NewWorldPop ?? "",
             });

@@ -9,6 +9,23 @@ public static partial class ContentValidator
 
     public const int SmallScreenHeight = 960;
 
+    /// <summary>The landscape view the wide layouts must fit: 16:9 at 960 x 540.</summary>
+    public const float WideViewAspect = 16f / 9f;
+
+    public const int SmallWideScreenHeight = 540;
+
+    /// <summary>Shares of the landscape view's height kept for the ribbon at the top middle, and for the tube keys and the button row below.</summary>
+    public const float WideHudShare = 0.215f;
+
+    public const float WidePanelShare = 0.31f;
+
+    /// <summary>Room kept free at the left and right edges of the landscape view, in world units.</summary>
+    public const float WideSideMargin = 0.3f;
+
+    private static readonly View Portrait = new("", ViewAspect, SmallScreenHeight, HudShare, PanelShare, 0, "9:16 view");
+
+    private static readonly View Landscape = new("wide ", WideViewAspect, SmallWideScreenHeight, WideHudShare, WidePanelShare, WideSideMargin, "16:9 view");
+
     /// <summary>A ball pitch below this many pixels on the small screen is too fiddly to tap.</summary>
     public const int MinBallPixels = 40;
 
@@ -28,8 +45,17 @@ public static partial class ContentValidator
 
     private static void CheckLayouts(TubeLayoutCatalog catalog, SortedDictionary<int, List<int>>? used, List<string> errors)
     {
-        CheckCameraSize("normalLevelSize", catalog.NormalLevelSize, errors);
-        CheckCameraSize("bigLevelSize", catalog.BigLevelSize, errors);
+        CheckLayouts(catalog, Portrait, used, errors);
+        if (catalog.Wide is { } wide)
+        {
+            CheckLayouts(wide, Landscape, used, errors);
+        }
+    }
+
+    private static void CheckLayouts(TubeLayoutCatalog catalog, View view, SortedDictionary<int, List<int>>? used, List<string> errors)
+    {
+        CheckCameraSize(view.Prefix + "normalLevelSize", catalog.NormalLevelSize, view, errors);
+        CheckCameraSize(view.Prefix + "bigLevelSize", catalog.BigLevelSize, view, errors);
         TubeLayout?[] layouts = catalog.Layouts ?? [];
         var seen = new Dictionary<int, int>();
         for (int k = 0; k < layouts.Length; k++)
@@ -37,14 +63,14 @@ public static partial class ContentValidator
             TubeLayout? layout = layouts[k];
             if (layout is null)
             {
-                errors.Add(Layouts + ": layout " + N(k) + ": null instead of a layout");
+                errors.Add(Layouts + ": " + view.Prefix + "layout " + N(k) + ": null instead of a layout");
                 continue;
             }
 
-            string label = Layouts + ": layout for " + N(layout.TubeCount) + " tubes";
+            string label = Layouts + ": " + view.Prefix + "layout for " + N(layout.TubeCount) + " tubes";
             if (layout.TubeCount < 1 || layout.TubeCount > BoardRules.MaxTubes)
             {
-                errors.Add(Layouts + ": layout " + N(k) + ": tubeCount " + N(layout.TubeCount) + " is not from 1 to " + N(BoardRules.MaxTubes));
+                errors.Add(Layouts + ": " + view.Prefix + "layout " + N(k) + ": tubeCount " + N(layout.TubeCount) + " is not from 1 to " + N(BoardRules.MaxTubes));
                 continue;
             }
 
@@ -55,19 +81,19 @@ public static partial class ContentValidator
             }
 
             seen[layout.TubeCount] = k;
-            CheckLayout(layout, label, catalog.CameraSizeFor(layout.TubeCount), errors);
+            CheckLayout(layout, label, catalog.CameraSizeFor(layout.TubeCount), view, errors);
         }
 
         foreach ((int count, List<int> levels) in used ?? [])
         {
             if (catalog.GetLayout(count) is null)
             {
-                errors.Add(Layouts + ": no layout for " + N(count) + " tubes, used by " + ListLevels(levels));
+                errors.Add(Layouts + ": no " + view.Prefix + "layout for " + N(count) + " tubes, used by " + ListLevels(levels));
             }
         }
     }
 
-    private static void CheckCameraSize(string name, float size, List<string> errors)
+    private static void CheckCameraSize(string name, float size, View view, List<string> errors)
     {
         if (!(size > 0) || float.IsInfinity(size))
         {
@@ -75,15 +101,15 @@ public static partial class ContentValidator
             return;
         }
 
-        float pixels = Tube.DefaultBallSize * SmallScreenHeight / (2 * size);
+        float pixels = Tube.DefaultBallSize * view.SmallHeight / (2 * size);
         if (pixels < MinBallPixels)
         {
-            errors.Add(Layouts + ": " + name + " " + N(size) + " draws a ball " + N(pixels) + " px tall at 540x960; "
+            errors.Add(Layouts + ": " + name + " " + N(size) + " draws a ball " + N(pixels) + " px tall at " + view.SmallSize + "; "
                 + N(MinBallPixels) + " px is the least that taps comfortably");
         }
     }
 
-    private static void CheckLayout(TubeLayout layout, string label, float cameraSize, List<string> errors)
+    private static void CheckLayout(TubeLayout layout, string label, float cameraSize, View view, List<string> errors)
     {
         TubePlacement?[]? tubes = layout.Tubes;
         if (tubes is null || tubes.Length != layout.TubeCount)
@@ -106,7 +132,7 @@ public static partial class ContentValidator
             if (CheckPlacement(tube, tubeLabel, errors))
             {
                 (float Left, float Bottom, float Right, float Top) box = Footprint(tube);
-                CheckInView(box, tubeLabel, cameraSize, errors);
+                CheckInView(box, tubeLabel, cameraSize, view, errors);
                 foreach ((int other, float left, float bottom, float right, float top) in boxes)
                 {
                     if (box.Left < right && left < box.Right && box.Bottom < top && bottom < box.Top)
@@ -150,15 +176,15 @@ public static partial class ContentValidator
         return (tube.X - TubeHalfWidth, tube.Y + offset - TubeFoot, tube.X + TubeHalfWidth, lifted + LiftedBallTop);
     }
 
-    private static void CheckInView((float Left, float Bottom, float Right, float Top) box, string label, float size,
+    private static void CheckInView((float Left, float Bottom, float Right, float Top) box, string label, float size, View view,
         List<string> errors)
     {
-        float halfWidth = size * ViewAspect;
-        float top = size - (2 * size * HudShare);
-        float bottom = -size + (2 * size * PanelShare);
+        float halfWidth = (size * view.Aspect) - view.SideMargin;
+        float top = size - (2 * size * view.HudShare);
+        float bottom = -size + (2 * size * view.PanelShare);
         if (box.Left < -halfWidth || box.Right > halfWidth)
         {
-            errors.Add(label + ": spans x " + N(box.Left) + " to " + N(box.Right) + ", wider than the 9:16 view's ±"
+            errors.Add(label + ": spans x " + N(box.Left) + " to " + N(box.Right) + ", wider than the " + view.Name + "'s ±"
                 + N(halfWidth) + " at camera size " + N(size));
         }
 
@@ -167,5 +193,11 @@ public static partial class ContentValidator
             errors.Add(label + ": spans y " + N(box.Bottom) + " to " + N(box.Top) + ", outside " + N(bottom) + " to "
                 + N(top) + " between the HUD and the button panel at camera size " + N(size));
         }
+    }
+
+    /// <summary>A view the layouts of one table must fit, and how its problems are named.</summary>
+    private sealed record View(string Prefix, float Aspect, int SmallHeight, float HudShare, float PanelShare, float SideMargin, string Name)
+    {
+        public string SmallSize => SmallHeight == SmallScreenHeight ? "540x960" : "960x540";
     }
 }

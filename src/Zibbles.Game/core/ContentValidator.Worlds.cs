@@ -58,6 +58,10 @@ public static partial class ContentValidator
         CheckKey(label, "claimButton", world.ClaimButtonKey, errors);
         CheckKey(label, "music", world.Music, errors);
         CheckKey(label, "newWorldPop", world.NewWorldPop, errors);
+        if (world.WideLand.Length > 0)
+        {
+            CheckKey(label, "wideLand", world.WideLand, errors);
+        }
         IEnumerable<int> counts = used?.Keys ?? Enumerable.Range(1, BoardRules.MaxTubes);
         foreach (int n in counts)
         {

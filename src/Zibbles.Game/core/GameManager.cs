@@ -35,6 +35,7 @@ public sealed partial class GameManager : Component
     internal bool _devKeys;
 
     internal BoardInput _boardInput = null!;
+    internal BoardFit _boardFit = null!;
     internal SideBoardMode _sideBoards = null!;
     internal BoardCodes _boardCodes = null!;
     internal BoardScore _score = null!;
@@ -204,15 +205,11 @@ public sealed partial class GameManager : Component
     {
         _tubes = _tubeMap.ShowTubes(board.Count);
 
-        float size = _tubes.Length < 10 ? _normalLevelSize : _bigLevelSize;
+        // The layout in use (portrait column or landscape window) places the tubes and sizes the camera by its rule.
+        _boardFit.Place(_tubes);
         float aspect = Screen.Height / (float)Screen.Width;
-        if (aspect > 1.9f)
-        {
-            size += 2.6f * Math.Min(1f, (aspect - 1.9f) / 0.3f);
-        }
-
         Log.Info("aspectRatio:" + aspect.ToString(CultureInfo.InvariantCulture));
-        _camera.OrthographicSize = size;
+        _camera.OrthographicSize = _boardFit.CameraSizeFor(_tubes.Length);
         _enableTubeClick = true;
 
         for (int i = 0; i < _tubes.Length; i++)
@@ -231,10 +228,7 @@ public sealed partial class GameManager : Component
         _hints = Math.Min(Math.Max(_tubes.Length / 3, 2), 4) - 1;
         _ui.Hud.SetHintCount(_hints);
         _score.Reset(_hints);
-        if (_devKeys)
-        {
-            _boardInput.TraceTubes();
-        }
+        _boardFit.Fitted(_tubes);
     }
 
     private void LoadWorld(WorldType worldType, Action? onComplete)
@@ -295,6 +289,12 @@ public sealed partial class GameManager : Component
     {
         if (_ui.MapScreen.SceneObject.ActiveSelf || _levelCompleted || !_enableTubeClick)
         {
+            // A tap during a flight is kept and carried out when the ball has landed (not in the tutorial).
+            if (!_enableTubeClick && !_levelCompleted && !_ui.MapScreen.SceneObject.ActiveSelf)
+            {
+                _boardInput.KeepForLater(tube);
+            }
+
             return;
         }
 

@@ -14,6 +14,12 @@ public sealed class TubeLayoutCatalog
 
     public TubeLayout[] Layouts { get; init; } = [];
 
+    /// <summary>
+    /// The layouts of a landscape window, laid out for a 16:9 view, with their own camera sizes; none keeps every
+    /// window on the portrait layouts.
+    /// </summary>
+    public TubeLayoutCatalog? Wide { get; init; }
+
     /// <summary>The first layout for that tube count, or null.</summary>
     public TubeLayout? GetLayout(int tubeCount)
     {

@@ -24,6 +24,9 @@ public sealed class WorldData
     /// <summary>Element n is the scenery asset key behind a board of n tubes.</summary>
     public string[] Lands { get; init; } = [];
 
+    /// <summary>The scenery picture composed for a landscape window, or empty.</summary>
+    public string WideLand { get; init; } = "";
+
     public string Music { get; init; } = "";
 
     public string NewWorldPop { get; init; } = "";

@@ -23,6 +23,9 @@ internal sealed class WorldEntry
     /// <summary>Scenery by tube count ("12": key), overriding <see cref="Land"/>.</summary>
     public Dictionary<string, string>? Lands { get; init; }
 
+    /// <summary>Scenery composed for a landscape window, beside the portrait one; none keeps the portrait scenery.</summary>
+    public string? WideLand { get; init; }
+
     public string? Music { get; init; }
 
     public string? NewWorldPop { get; init; }

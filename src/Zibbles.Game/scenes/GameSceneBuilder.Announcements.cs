@@ -30,7 +30,10 @@ public sealed partial class GameSceneBuilder
         UiKit.Icon("Trophy", el.Transform, UiKit.Center, new Vector2(0, 420), new Vector2(380, 380), _kit.Icon("trophy"));
         UiKit.Label(UiKit.Element("Title", el.Transform, UiKit.Center, new Vector2(0, 40), new Vector2(960, 260)), "MoreLevels", 104, Color.White);
         UiKit.Label(UiKit.Element("StayTuned", el.Transform, UiKit.Center, new Vector2(0, -170), new Vector2(900, 130)), "StayTuned", 68, new Color(1f, 0.86f, 0.4f));
-        UiKit.KeyButton("OkButton", el.Transform, UiKit.Center, new Vector2(0, -440), new Vector2(440, 180), _kit.Green, "Ok", 72, screen.Close);
+        FocusScope keys = el.SceneObject.AddComponent<FocusScope>();
+        keys.Main = UiKit.KeyButton("OkButton", el.Transform, UiKit.Center, new Vector2(0, -440), new Vector2(440, 180), _kit.Green, "Ok", 72, screen.Close);
+        keys.Back = screen.Close;
+        KeyHint(keys.Main, EnterKey);
         DailyButton(el, screen.OnDaily);
         return screen;
     }
@@ -47,6 +50,10 @@ public sealed partial class GameSceneBuilder
         screen._worldName.ShadowOffset = new Vector2(0, 6);
         UiButton button = UiKit.KeyButton("ContinueButton", el.Transform, UiKit.Center, new Vector2(0, -640), new Vector2(500, 180), null, "Continue", 70, screen.OnContinue);
         screen._button = button.GetComponent<UiImage>()!;
+        FocusScope keys = el.SceneObject.AddComponent<FocusScope>();
+        keys.Main = button;
+        keys.Back = screen.OnContinue;
+        KeyHint(button, EnterKey);
         screen._button.PreserveAspect = true;
         return screen;
     }
@@ -62,8 +69,9 @@ public sealed partial class GameSceneBuilder
             }
 
             string folder = Path.GetDirectoryName(w.ThumbKey)?.Replace('\\', '/') ?? "";
-            string land = folder + "/land.png", island = folder + "/newworld.png";
-            _assets.RegisterPrefab(w.NewWorldPop, new Prefab(w.NewWorldPop, parent => NewWorldPicture(parent, land, island)));
+            string land = folder + "/land.png", island = folder + "/newworld.png", wide = w.WideLand;
+            _assets.RegisterPrefab(w.NewWorldPop, new Prefab(w.NewWorldPop, parent =>
+                NewWorldPicture(parent, GameHost.Current.IsLandscape && wide.Length > 0 ? wide : land, island)));
         }
     }
 
@@ -74,6 +82,7 @@ public sealed partial class GameSceneBuilder
         UiElement bg = UiKit.Stretched("Bg", el.Transform);
         popup._bg = UiKit.Image(bg, new Color(0.72f, 0.76f, 0.84f), _kit.Sprite(land));
         popup._bg.RaycastTarget = false;
+        popup._bg.CoversWindow = true;
 
         UiElement landEl = UiKit.Element("Land", el.Transform, UiKit.Center, new Vector2(0, 40), new Vector2(900, 900));
         popup._land = landEl.Transform;

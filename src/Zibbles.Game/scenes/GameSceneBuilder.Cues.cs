@@ -28,6 +28,7 @@ public sealed partial class GameSceneBuilder
         var canvasObject = new SceneObject("KeyLabels");
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortOrder = LabelCanvasOrder;
+        canvas.Adaptive = true;
         var labels = new UiElement[BoardInput.TubeKeys.Count];
         for (int i = 0; i < labels.Length; i++)
         {

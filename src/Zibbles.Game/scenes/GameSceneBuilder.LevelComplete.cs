@@ -18,6 +18,11 @@ public sealed partial class GameSceneBuilder
         GameOverScreen screen = screenEl.SceneObject.AddComponent<GameOverScreen>();
         screen._bg = UiKit.Image(UiKit.Stretched("Bg", screenEl.Transform), UiKit.Dim);
 
+        // Enter, Space and Esc all go on as Continue does: the one way out that never loses the level's progress.
+        FocusScope keys = screenEl.SceneObject.AddComponent<FocusScope>();
+        keys.Confirm = screen.OnNext;
+        keys.Back = screen.OnNext;
+
         UiElement win = PanelAt(screenEl, "WinPanel", new Vector2(920, 1400), new Vector2(0, 20));
         screen._winPopup = win;
         Title(win, "LevelCompleted", 280);
@@ -108,7 +113,7 @@ public sealed partial class GameSceneBuilder
     /// <summary>Retry and skip as round buttons beside the big next button, each captioned.</summary>
     private void WayOn(GameOverScreen screen, UiElement panel, string next)
     {
-        UiKit.KeyButton(next, panel.Transform, UiKit.Bottom, new Vector2(0, 110), new Vector2(380, 170), _kit.Green, "Continue", 66, screen.OnNext);
+        KeyHint(UiKit.KeyButton(next, panel.Transform, UiKit.Bottom, new Vector2(0, 110), new Vector2(380, 170), _kit.Green, "Continue", 66, screen.OnNext), EnterKey);
         SmallAction(panel, "RetryButton", -310, _kit.RoundBlue, "retry", "Retry", screen.OnRetry);
         SmallAction(panel, "SkipButton", 310, _kit.RoundOrange, "skip", "Skip", screen.OnSkip);
     }

@@ -26,6 +26,7 @@ public sealed partial class GameSceneBuilder
     {
         UiElement el = UiKit.Stretched("MapScreen", root);
         MapScreen screen = el.SceneObject.AddComponent<MapScreen>();
+        el.SceneObject.AddComponent<FocusScope>();
         UiKit.Image(el, MapSea);
 
         // Pivot at the bottom: the scroll view's origin, which the snap measures the current point from.
@@ -113,6 +114,7 @@ public sealed partial class GameSceneBuilder
         UiKit.Image(halo, new Color(0.09f, 0.11f, 0.22f, 0.35f), _kit.Sprite("art/board/ball_base.png")).RaycastTarget = false;
         screen._closeButtonBg = halo.SceneObject;
         screen._closeButton = UiKit.Button("CloseButton", halo.Transform, UiKit.Center, Vector2.Zero, new Vector2(140, 140), _kit.Close, Color.White, "", 0, screen.OnClose);
+        KeyHint(screen._closeButton, EscKey);
         MapDailyButton(el, screen.OnDaily);
     }
 }

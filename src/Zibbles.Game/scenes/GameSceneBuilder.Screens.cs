@@ -7,6 +7,9 @@ namespace Zibbles.Scenes;
 /// <summary>Settings and the update prompt.</summary>
 public sealed partial class GameSceneBuilder
 {
+    /// <summary>The key names on the hints beside a screen's main and close buttons.</summary>
+    private const string EnterKey = "Enter", EscKey = "Esc";
+
     private SettingsScreen BuildSettings(Transform root)
     {
         SettingsScreen screen = Dialog<SettingsScreen>(root, "SettingsScreen", "Settings", new Vector2(860, 940), out UiElement panel);
@@ -46,6 +49,9 @@ public sealed partial class GameSceneBuilder
     {
         UpdateScreen screen = Dialog<UpdateScreen>(root, "UpdateScreen", "", new Vector2(820, 760), out UiElement panel, s => s.OnOk);
         screen._popup = panel;
+
+        // A desktop prompt closes with Esc, as its close button does.
+        screen.GetComponent<FocusScope>()!.Back = screen.OnCloseClicked;
         UiKit.Icon("Gift", panel.Transform, UiKit.Center, new Vector2(0, 170), new Vector2(270, 270), _kit.Icon("gift"));
         UiKit.Icon("Coin", panel.Transform, UiKit.Center, new Vector2(-115, -40), new Vector2(130, 130), _kit.Icon("coin"));
         UiElement reward = UiKit.Element("Reward", panel.Transform, UiKit.Center, new Vector2(-35, -40), new Vector2(280, 150), UiKit.Left);
@@ -69,7 +75,9 @@ public sealed partial class GameSceneBuilder
         }
 
         CloseButton(panel, screen.OnCloseClicked);
-        UiKit.KeyButton("OkButton", panel.Transform, UiKit.Bottom, new Vector2(0, 80), new Vector2(380, 160), _kit.Green, "Ok", 66, ok?.Invoke(screen) ?? screen.OnCloseClicked);
+        UiButton main = UiKit.KeyButton("OkButton", panel.Transform, UiKit.Bottom, new Vector2(0, 80), new Vector2(380, 160), _kit.Green, "Ok", 66, ok?.Invoke(screen) ?? screen.OnCloseClicked);
+        screen.GetComponent<FocusScope>()!.Main = main;
+        KeyHint(main, EnterKey);
         return screen;
     }
 
@@ -80,6 +88,7 @@ public sealed partial class GameSceneBuilder
         el = UiKit.Stretched(name, root);
         T popup = el.SceneObject.AddComponent<T>();
         popup._bg = UiKit.Image(UiKit.Stretched("Bg", el.Transform), UiKit.Dim);
+        el.SceneObject.AddComponent<FocusScope>();
         return popup;
     }
 
@@ -87,5 +96,6 @@ public sealed partial class GameSceneBuilder
     {
         UiButton close = UiKit.Button("CloseButton", panel.Transform, UiKit.TopRight, new Vector2(30, 30), new Vector2(130, 130), _kit.Close, Color.White, "", 0, onClick);
         close.GetComponent<UiElement>()!.Pivot = UiKit.TopRight;
+        KeyHint(close, EscKey);
     }
 }

@@ -124,6 +124,8 @@ public sealed partial class GameSceneBuilder
         UiKit.Icon("Coin", rv.Transform, UiKit.Right, new Vector2(-70, 8), new Vector2(72, 72), _kit.Icon("coin"));
 
         UiButton buy = UiKit.Button("BuyButton", panel.Transform, UiKit.Bottom, new Vector2(215, 40), new Vector2(460, 170), _kit.Green, Color.White, "", 0, screen.OnBuyClicked);
+        screen.GetComponent<FocusScope>()!.Main = buy;
+        KeyHint(buy, EnterKey);
         UiKit.Icon("Gift", buy.Transform, UiKit.Left, new Vector2(84, 10), new Vector2(100, 100), _kit.Icon("gift"));
         screen._price = UiKit.Text(UiKit.Element("Price", buy.Transform, UiKit.Center, new Vector2(24, 8), new Vector2(190, 110)), "", 76, Color.White);
         UiKit.Icon("Coin", buy.Transform, UiKit.Right, new Vector2(-72, 8), new Vector2(76, 76), _kit.Icon("coin"));

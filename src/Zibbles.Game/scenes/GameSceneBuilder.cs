@@ -42,6 +42,11 @@ public sealed partial class GameSceneBuilder
 
         TubeMap tubeMap = new SceneObject("TubeMap").AddComponent<TubeMap>();
         tubeMap._layouts = BuildLayouts(tubeMap.Transform);
+        BoardFit fit = tubeMap.SceneObject.AddComponent<BoardFit>();
+        fit._portrait = _content.Layouts;
+        fit._wide = _content.Layouts.Wide;
+        fit._camera = camera;
+        fit._trace = _options.Dev;
 
         SceneObject winFx = BuildWinFx();
 
@@ -70,6 +75,8 @@ public sealed partial class GameSceneBuilder
         BoardInput input = gmObject.AddComponent<BoardInput>();
         input._game = gm;
         gm._boardInput = input;
+        input._shortcuts = [new(Key.O, _settingsButton), new(Key.S, _shopButton), new(Key.M, _mapButton)];
+        gm._boardFit = fit;
         SideBoardMode sides = gmObject.AddComponent<SideBoardMode>();
         sides._game = gm;
         sides._fixedDate = _options.Date;
@@ -121,14 +128,17 @@ public sealed partial class GameSceneBuilder
                     continue;
                 }
 
-                string picture = key;
+                string picture = key, wide = w.WideLand;
                 _assets.RegisterPrefab(key, new Prefab(key, parent =>
                 {
                     var o = new SceneObject("Land", parent);
                     SpriteRenderer r = o.AddComponent<SpriteRenderer>();
                     r.Sprite = _assets.Sprite(picture);
                     r.SortingOrder = -100;
-                    o.AddComponent<SceneryFill>()._picture = r;
+                    SceneryFill fill = o.AddComponent<SceneryFill>();
+                    fill._picture = r;
+                    fill._portrait = r.Sprite;
+                    fill._wide = wide.Length > 0 ? _assets.Sprite(wide) : null;
                     return o;
                 }, picture));
             }

@@ -13,8 +13,12 @@ public static class GameSetup
     /// <summary>Default UI font, relative to the content folder.</summary>
     public const string FontKey = "fonts/Comfortaa-Bold.ttf";
 
+    /// <summary>A window wider than 4:3 lays the board out on the landscape canvas, with its own tube layouts.</summary>
+    public const float LandscapeAbove = 4f / 3f;
+
     public static void Register(GameHost host, GameContent content, GameOptions options)
     {
+        host.LandscapeAbove = content.Layouts.Wide != null ? LandscapeAbove : null;
         OrvaneSettings sdk = options.Sdk ?? OrvaneSettings.Load();
         host.Scenes.Register(BootScene, new BootSceneBuilder(options with { Sdk = sdk }, FirstScenery(content)).Build);
         host.Scenes.Register(GameScene, new GameSceneBuilder(content, options).Build);

@@ -62,6 +62,9 @@ public sealed class OverlaySceneBuilder
         popup._portalButton = SdkScreenLayout.Button("PortalButton", panel, -1, kit.Green, "OpenPortal", popup.OnConnectClicked);
         popup._retryButton = SdkScreenLayout.Button("RetryButton", panel, -1, kit.Green, "TryAgain", popup.OnRetryClicked);
         popup._quitButton = SdkScreenLayout.Button("QuitButton", panel, 1, kit.Orange, "Quit", popup.OnQuitClicked);
+
+        // The prompt reads Enter and Esc itself; the ring lets Tab and the arrows reach each of its buttons.
+        popupEl.SceneObject.AddComponent<FocusScope>();
         return popup;
     }
 }

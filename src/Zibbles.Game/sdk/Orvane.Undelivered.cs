@@ -56,8 +56,8 @@ public partial class Orvane
     }
 
     /// <summary>
-    /// The service acknowledged <paramref name="dump"/>: the kept copy goes when it holds that very store; a newer one
-    /// stays, rewritten on top of the state the service holds now.
+    /// The service acknowledged <paramref name="dump"/>: the kept copy goes when that is the store as it stands; when
+    /// the store has moved on, the kept copy stays, rewritten on top of the state the service holds now.
     /// </summary>
     private void OnDelivered(string? dump)
     {
@@ -66,9 +66,10 @@ public partial class Orvane
             return;
         }
 
-        if (_kept.Dump != dump)
+        string? current = PlayerPrefs.Dump();
+        if (current != dump)
         {
-            KeepUndelivered(PlayerPrefs.Dump());
+            KeepUndelivered(current);
             return;
         }
 

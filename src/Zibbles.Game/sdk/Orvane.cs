@@ -167,6 +167,7 @@ public partial class Orvane : Component
             // Already read (and checked) from the sign-in answer.
             PlayerPrefs = _restored;
         }
+
         _syncRunning = true;
         StartRoutine(GameStateSync());
         if (undelivered != null)

@@ -128,9 +128,9 @@ public sealed class BoardCues : Component
 
             if (on)
             {
-                Vector2 at = cam!.WorldToScreen(Foot(tubes[i]));
-                float s = _labelCanvas.Scale;
-                label.AnchoredPosition = new Vector2(at.X / s, ((Screen.Height - at.Y) / s) - _labelDrop);
+                RectF vp = GameHost.Current.Viewport;
+                Vector2 at = _labelCanvas.WindowToCanvas(cam!.WorldToScreen(Foot(tubes[i])) + new Vector2(vp.X, vp.Y));
+                label.AnchoredPosition = new Vector2(at.X, at.Y - _labelDrop);
             }
         }
     }

@@ -284,7 +284,7 @@ public sealed class GameOverScreen : BasePopup
     }
 
     /// <summary>Half the canvas height: the offer slides in from below the screen.</summary>
-    private static float HalfScreen() => Canvas.ReferenceHeight / 2;
+    private float HalfScreen() => Canvas.Of(Transform)?.HalfHeight ?? Canvas.ReferenceHeight / 2;
 
     private static string Decimal(int v) => v.ToString(CultureInfo.InvariantCulture);
 }

@@ -20,6 +20,7 @@ public sealed class Guide : Component
     private int _currFrame;
     private Canvas? _canvas;
     private bool _onBoard;
+    private Transform? _target;
 
     public int CurrentFrame => _currFrame;
 
@@ -28,11 +29,8 @@ public sealed class Guide : Component
     {
         SceneObject.SetActive(true);
         _onBoard = true;
-        Camera? camera = GameManager.Instance?.Camera ?? Camera.Main;
-        if (camera != null)
-        {
-            PlaceAt(camera.WorldToScreen(tube.Position + new Vector3(_tubeTouchOffset, 0)));
-        }
+        _target = tube;
+        Follow();
     }
 
     /// <summary>Points at a control of the screen layer, where it was last drawn.</summary>
@@ -40,12 +38,28 @@ public sealed class Guide : Component
     {
         SceneObject.SetActive(true);
         _onBoard = false;
+        _target = ui;
         _hand.SceneObject.SetActive(true);
-        UiElement? target = ui.SceneObject.GetComponent<UiElement>();
-        if (target != null)
+        Follow();
+    }
+
+    /// <summary>The window point the finger touches now: the target moves when the window or the board is laid out again.</summary>
+    public Vector2? TouchPoint()
+    {
+        if (_target == null || _target.SceneObject.IsDestroyed)
         {
-            PlaceAt(target.ScreenCenter);
+            return null;
         }
+
+        if (!_onBoard)
+        {
+            UiElement? ui = _target.SceneObject.GetComponent<UiElement>();
+            return ui == null ? null : new Vector2(ui.ScreenRect.X + (ui.ScreenRect.Width / 2), ui.ScreenRect.Y + (ui.ScreenRect.Height / 2));
+        }
+
+        Camera? camera = GameManager.Instance?.Camera ?? Camera.Main;
+        RectF vp = GameHost.Current.Viewport;
+        return camera == null ? null : camera.WorldToScreen(_target.Position + new Vector3(_tubeTouchOffset, 0)) + new Vector2(vp.X, vp.Y);
     }
 
     public void Hide() => SceneObject.SetActive(false);
@@ -64,6 +78,7 @@ public sealed class Guide : Component
     {
         // A hand pointing at the board waits under any screen opened over it and comes back when that closes.
         _hand.SceneObject.SetActive(!_onBoard || !IsBoardCovered());
+        Follow();
         _animTimer += Time.DeltaTime;
         if (_animTimer <= FrameSeconds || _handFrames.Length == 0)
         {
@@ -92,20 +107,13 @@ public sealed class Guide : Component
         }
     }
 
-    /// <summary>Puts the fingertip on a point given in game-area pixels (origin top-left).</summary>
-    private void PlaceAt(Vector2 screen)
+    /// <summary>Puts the fingertip on its target's window point.</summary>
+    private void Follow()
     {
-        float scale = CanvasScale();
-        _hand.AnchoredPosition = new Vector2(screen.X / scale, (Screen.Height - screen.Y) / scale);
-    }
-
-    private float CanvasScale()
-    {
-        for (Transform? t = Transform; _canvas == null && t != null; t = t.Parent)
+        _canvas ??= Canvas.Of(Transform);
+        if (_canvas != null && TouchPoint() is { } at)
         {
-            _canvas = t.SceneObject.GetComponent<Canvas>();
+            _hand.AnchoredPosition = _canvas.WindowToCanvas(at);
         }
-
-        return _canvas is { Scale: > 0 } c ? c.Scale : 1f;
     }
 }

@@ -72,7 +72,7 @@ public sealed class NewWorldScreen : Component
     protected override void Start() => RecordPositions();
 
     /// <summary>Half the canvas height: the button rises from below the screen.</summary>
-    private static float HalfScreen() => Canvas.ReferenceHeight / 2;
+    private float HalfScreen() => Canvas.Of(Transform)?.HalfHeight ?? Canvas.ReferenceHeight / 2;
 
     /// <summary>Once, when the screen starts, or at its first announcement if that comes first.</summary>
     private void RecordPositions()

@@ -52,6 +52,21 @@ public class LongRunTests
     }
 
     [Fact]
+    public void A_loop_that_has_run_for_a_week_still_moves_every_frame()
+    {
+        using HeadlessHost h = Hosts.WithScene(options: Started(0));
+        var cell = new Cell();
+        Tween loop = cell.To(1f, 1f, Ease.Linear).SetLoops(-1);
+
+        // A float of seconds a week in steps in sixteenths of a second: every frame of this one would show the same value.
+        for (int k = 0; k <= 10; k++)
+        {
+            loop.GotoTime(Week + (k / 60.0));
+            Assert.Equal(k / 60f, cell.Value, 4);
+        }
+    }
+
+    [Fact]
     public void One_frame_still_advances_the_clock_by_its_length_a_week_on()
     {
         using HeadlessHost h = Hosts.WithScene(options: Started(Week));

@@ -25,6 +25,69 @@ public class CanvasLayoutTests
         AssertRect(h.Host.Viewport, full.ScreenRect);
     }
 
+    /// <summary>
+    /// An adaptive canvas takes the landscape reference over the whole window once the window is wider than the
+    /// host's landscape shape; a plain one keeps the portrait column; window pixels map onto each the same way back.
+    /// </summary>
+    [Theory]
+    [InlineData(1920, 1080, true, 1f, 1920f, 1080f)]
+    [InlineData(2400, 1080, true, 1f, 2400f, 1080f)]
+    [InlineData(1500, 1080, true, 0.78125f, 1920f, 1382f)]
+    [InlineData(1440, 1080, false, 0.5625f, 1081f, 1920f)]
+    [InlineData(540, 960, false, 0.5f, 1080f, 1920f)]
+    public void An_adaptive_canvas_goes_landscape_across_a_wide_window_and_back(int width, int height, bool landscape, float scale, float canvasW, float canvasH)
+    {
+        using HeadlessHost h = Hosts.WithScene(width, height);
+        h.Host.LandscapeAbove = 4f / 3f;
+        SceneObject root = Ui.Canvas();
+        Canvas adaptive = root.GetComponent<Canvas>()!;
+        adaptive.Adaptive = true;
+        Canvas plain = Ui.Canvas().GetComponent<Canvas>()!;
+        h.Frame();
+
+        Assert.Equal(landscape, h.Host.IsLandscape);
+        Assert.Equal(landscape, adaptive.IsLandscape);
+        Assert.Equal(scale, adaptive.Scale, 3);
+        Assert.Equal((canvasW, canvasH), (MathF.Round(adaptive.Width), MathF.Round(adaptive.Height)));
+        Assert.Equal(landscape ? h.Host.Window : h.Host.Column, adaptive.Viewport);
+        Assert.False(plain.IsLandscape);
+        Assert.Equal(h.Host.Column, plain.Viewport);
+        Assert.Equal(plain.Height / 2, plain.HalfHeight);
+
+        // The window's bottom-left corner is each canvas's origin shifted by its viewport; its top-right is (Width, Height).
+        foreach (Canvas c in new[] { adaptive, plain })
+        {
+            RectF vp = c.Viewport;
+            Assert.Equal(Vector2.Zero, c.WindowToCanvas(new Vector2(vp.X, vp.YMax)));
+            Vector2 far = c.WindowToCanvas(new Vector2(vp.XMax, vp.Y));
+            Assert.Equal(c.Width, far.X, 1);
+            Assert.Equal(c.Height, far.Y, 1);
+        }
+    }
+
+    [Fact]
+    public void A_resize_is_seen_by_the_canvas_conversion_and_raised_before_the_frame_updates()
+    {
+        using HeadlessHost h = Hosts.WithScene(540, 960);
+        h.Host.LandscapeAbove = 4f / 3f;
+        Canvas adaptive = Ui.Canvas().GetComponent<Canvas>()!;
+        adaptive.Adaptive = true;
+        h.Frame();
+        int raised = 0;
+        Vector2 seen = default;
+        h.Host.WindowChanged += () =>
+        {
+            raised++;
+            seen = adaptive.WindowToCanvas(new Vector2(1920, 0));
+        };
+
+        h.Backend.Window.Resize(1920, 1080);
+        h.Frame();
+        h.Frame();
+        Assert.Equal(1, raised);
+        Assert.Equal(new Vector2(1920, 1080), seen);
+    }
+
     [Theory]
     [InlineData(1920, 1080)]
     [InlineData(800, 1280)]

@@ -57,6 +57,16 @@ public class ContentValidatorTests
             "layouts.json: layout for 3 tubes, tube 0: spans y 1.3 to 2.742, outside" },
         { "camera too far", "layouts.json", ContentTexts.Layouts("\"normalLevelSize\": 4, \"bigLevelSize\": 3.1"),
             "layouts.json: normalLevelSize 4 draws a ball 32.76 px tall at 540x960" },
+        { "no wide layout", "layouts.json", Wide(Wide3("-0.85", "0", "0.85")),
+            "layouts.json: no wide layout for 4 tubes, used by levels 2, 3" },
+        { "wide overlap", "layouts.json", Wide(Wide3("-0.2", "0", "0.85"), Wide4),
+            "layouts.json: wide layout for 3 tubes, tube 1: overlaps tube 0" },
+        { "wide off the view", "layouts.json", Wide(Wide3("-0.85", "0", "2.7"), Wide4),
+            "layouts.json: wide layout for 3 tubes, tube 2: spans x 2.48 to 2.92, wider than the 16:9 view's ±2.544" },
+        { "wide under the ribbon", "layouts.json", Wide(Wide3("-0.85", "0", "0.85", "0"), Wide4),
+            "layouts.json: wide layout for 3 tubes, tube 0: spans y -0.2 to 1.242, outside" },
+        { "wide camera too far", "layouts.json", WideSized("\"normalLevelSize\": 3, \"bigLevelSize\": 1.75", Wide3("-0.85", "0", "0.85"), Wide4),
+            "layouts.json: wide normalLevelSize 3 draws a ball 24.57 px tall at 960x540" },
         { "world gap", "worlds.json", ContentTexts.Worlds(ContentTexts.World("Island", 0, 1), ContentTexts.World("Desert", 3, 4)),
             "worlds.json: levels 1 to 2 belong to no world" },
         { "world overlap", "worlds.json", ContentTexts.Worlds(ContentTexts.World("Island", 0, 3), ContentTexts.World("Desert", 2, 4)),
@@ -137,4 +147,16 @@ public class ContentValidatorTests
         Assert.Equal("art/final.png", content.Worlds.FinalWorldThumbKey);
         Assert.Equal("art/skins/Pinapple.png", content.Skins[27].IconKey);
     }
+
+    private const string Wide4 = """{ "tubeCount": 4, "tubes": [{ "x": -1.28, "y": -0.37 }, { "x": -0.42, "y": -0.37 }, { "x": 0.42, "y": -0.37 }, { "x": 1.28, "y": -0.37 }] }""";
+
+    /// <summary>A wide three-tube layout with its tubes at these x (and the first at its own y).</summary>
+    private static string Wide3(string x0, string x1, string x2, string y0 = "-0.37") =>
+        "{ \"tubeCount\": 3, \"tubes\": [{ \"x\": " + x0 + ", \"y\": " + y0 + " }, { \"x\": " + x1 + ", \"y\": -0.37 }, { \"x\": " + x2 + ", \"y\": -0.37 }] }";
+
+    /// <summary>The portrait layouts that pass, with a landscape table of these layouts.</summary>
+    private static string Wide(params string[] layouts) => WideSized("\"normalLevelSize\": 1.6, \"bigLevelSize\": 1.75", layouts);
+
+    private static string WideSized(string sizes, params string[] layouts) =>
+        ContentTexts.Layouts("\"normalLevelSize\": 2.8, \"bigLevelSize\": 3.1, \"wide\": { " + sizes + ", \"layouts\": [\n" + string.Join(",\n", layouts) + "\n] }");
 }

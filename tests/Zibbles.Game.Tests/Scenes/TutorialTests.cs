@@ -197,7 +197,7 @@ public class TutorialTests
     public void The_hand_points_at_a_control_of_the_screen_layer_where_it_is_drawn(int width, int height)
     {
         using var game = GameHarness.Start(new HarnessOptions { Width = width, Height = height, Level = 1 });
-        UiElement button = ScreenGame.Find(game.Game.Ui, "BottomPanel", "MapButton");
+        UiElement button = ScreenGame.Find(Canvas.Of(game.Game.Ui.BottomPanel.Transform)!, "BottomPanel", "MapButton");
         Guide guide = game.Game.Ui.Guide;
 
         guide.ShowHandOnUi(button.Transform);

@@ -173,7 +173,7 @@ public class ScreenLayerTests
         };
         UiElement target = button == "SettingsButton"
             ? ScreenGame.Find(ui.Hud, "SettingsButton")
-            : ScreenGame.Find(ui, "BottomPanel", button);
+            : ScreenGame.Find(Canvas.Of(ui.BottomPanel.Transform)!, "BottomPanel", button);
 
         game.Host.Tap(target);
         game.StepUntil(() => screen.SceneObject.ActiveSelf && !ui._overlay.SceneObject.ActiveSelf, 2f);
