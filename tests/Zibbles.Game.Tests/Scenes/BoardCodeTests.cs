@@ -223,6 +223,14 @@ public class BoardCodeTests
         GameManager gm = game.Game;
         game.StepUntil(() => gm.BoardCodes.Opening != null, 3f);
         await gm.BoardCodes.Opening!.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+
+        // The checked code reaches the main thread in a frame; its side board is then proven on a worker of its own.
+        game.StepUntil(() => gm.SideBoards.Proof != null || gm.SideBoards.InPlay != null, 3f);
+        if (gm.SideBoards.Proof is { } proof)
+        {
+            await proof.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+        }
+
         try
         {
             game.StepUntil(() => gm.SideBoards.InPlay is CodeBoard && GameHarness.IsReady(gm), 5f);
