@@ -32,6 +32,12 @@ for rid in "${rids[@]}"; do
       -p:DebugType=none -o "$dir" --nologo -v quiet
   fi
   [ -d "$dir/content" ] || { echo "publish: $rid has no content folder" >&2; exit 1; }
+  # The pictures recompressed without loss (the same pixels, a tenth fewer bytes): the download, not the repository.
+  if command -v optipng >/dev/null 2>&1; then
+    find "$dir/content" -name '*.png' -print0 | xargs -0 -P "$(nproc 2>/dev/null || echo 4)" -n 4 optipng -quiet -o2 -strip all
+  else
+    echo "publish: optipng is not installed; the pictures go in as they are (install it for a smaller download)"
+  fi
   case "$rid" in
     linux-*)
       cp "$root/tools/release/zibble-sort.desktop" "$dir/"
