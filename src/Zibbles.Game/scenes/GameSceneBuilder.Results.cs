@@ -101,7 +101,8 @@ public sealed partial class GameSceneBuilder
         panel._scoreText = UiKit.Text(score, "", 40, UiKit.Ink);
         panel._scoreText.ShadowColor = null;
 
-        panel.SceneObject.AddComponent<FocusScope>().Main =
+        // The popup root's own scope: a second one would be the one the keys find, without a main button.
+        panel.SceneObject.GetComponent<FocusScope>()!.Main =
             UiKit.KeyButton("ContinueButton", box.Transform, UiKit.Bottom, new Vector2(90, 100), new Vector2(420, 170), _kit.Green, "Continue", 66, panel.OnContinue);
         UiKit.RoundButton("RetryButton", box.Transform, UiKit.Bottom, new Vector2(-270, 110), 150, _kit.RoundBlue, _kit.Icon("retry"), panel.OnRetry);
         return panel;

@@ -110,6 +110,21 @@ public class BoardCodeTests
         Assert.Null(LevelResultsFile.Load(game.DataDir).Results.CodeOn(board.Code));
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public async Task TheResultPanelsMainKeyGoesBackToTheLevel(Key key)
+    {
+        using var game = GameHarness.Start(new HarnessOptions { Level = 12, Board = BoardCode.Encode(Content().Levels[36].Tubes) });
+        GameManager gm = game.Game;
+        PlayBest(game, await WaitForCodeBoard(game));
+        game.Host.Step(1f);
+
+        game.Host.PressKey(key);
+        game.StepUntil(() => gm.SideBoards.InPlay == null && GameHarness.IsReady(gm), 5f);
+        Assert.Equal(gm.Levels.Levels[12].Tubes, Board(gm));
+    }
+
     [Fact]
     public async Task ACodeOnTheCommandLineOpensOnceTheFirstBoardIsInPlay()
     {
