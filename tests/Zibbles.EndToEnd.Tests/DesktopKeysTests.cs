@@ -149,7 +149,8 @@ public sealed class DesktopKeysTests(ManagedDisplay display) : IDisposable
         WindowGeometry w = app.WaitForWindow(x);
         app.Expect("app: first frame");
         X11.Run(x, "xdotool", "windowactivate", "--sync", w.Id).Succeeded();
-        Thread.Sleep(800);
+        Assert.True(Poll.Until(() => X11.Run(x, "xdotool", "getwindowfocus").Text.Trim() == w.Id),
+            $"the window never got the keyboard\n{app.Transcript}");
         return w;
     }
 
