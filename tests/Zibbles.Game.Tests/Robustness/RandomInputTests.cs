@@ -93,7 +93,7 @@ public sealed class RandomInputTests
     {
         HeadlessHost host = game.Host;
         int roll = random.Next(100);
-        if (roll < 25 && ActiveButtons(host.Host, buttons).Count > 0)
+        if (roll < 25 && Play.PlayRun.ActiveButtons(host.Host, buttons).Count > 0)
         {
             UiButton button = buttons[random.Next(buttons.Count)];
             RectF r = button.SceneObject.GetComponent<UiElement>()?.ScreenRect ?? default;
@@ -136,29 +136,6 @@ public sealed class RandomInputTests
         screen.Width = random.Next(2) == 0 ? random.Next(200, 2600) : random.Next(1, 200);
         screen.Height = random.Next(2) == 0 ? random.Next(200, 2600) : random.Next(1, 200);
         return $"resize {screen.Width}x{screen.Height}";
-    }
-
-    private static List<UiButton> ActiveButtons(GameHost host, List<UiButton> into)
-    {
-        into.Clear();
-        var found = new List<UiButton>();
-        foreach (Scene scene in host.Scenes.Loaded)
-        {
-            foreach (SceneObject root in scene.Roots)
-            {
-                root.GetComponentsInChildren(false, found);
-            }
-        }
-
-        foreach (UiButton b in found)
-        {
-            if (b.IsActiveAndEnabled && b.Interactable)
-            {
-                into.Add(b);
-            }
-        }
-
-        return into;
     }
 
     /// <summary>

@@ -9,11 +9,7 @@ namespace Zibbles.Game.Tests.Scenes;
 /// <summary>Copying a board's code, opening one by paste or at start, and redo beside undo, on the real game scene.</summary>
 public class BoardCodeTests
 {
-    private static readonly HarnessOptions Seven = new()
-    {
-        Level = 1,
-        Content = TestContent.Board("0120", "1201", "2012", "3", "33", "3", ""),
-    };
+    private static readonly HarnessOptions Seven = HarnessOptions.SevenTubes;
 
     [Fact]
     public void CtrlCCopiesTheBoardAsShownWithALiftedBallOnItsTubeAndSaysSo()

@@ -10,12 +10,7 @@ namespace Zibbles.Game.Tests.Scenes;
 /// <summary>Keyboard play, take-back and undo on the real game scene.</summary>
 public class DesktopPlayTests
 {
-    /// <summary>Seven tubes: one ball type per pair of tubes, each move legal, nothing solved by a few moves.</summary>
-    private static readonly HarnessOptions Seven = new()
-    {
-        Level = 1,
-        Content = TestContent.Board("0120", "1201", "2012", "3", "33", "3", ""),
-    };
+    private static readonly HarnessOptions Seven = HarnessOptions.SevenTubes;
 
     [Theory]
     [InlineData(3)]

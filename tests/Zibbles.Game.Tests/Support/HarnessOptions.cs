@@ -5,6 +5,13 @@ namespace Zibbles.Game.Tests;
 /// <summary>How a <see cref="GameHarness"/> starts the game.</summary>
 internal sealed record HarnessOptions
 {
+    /// <summary>Seven tubes on level 2's place: one ball type per pair of tubes, each move legal, nothing solved by a few moves.</summary>
+    public static readonly HarnessOptions SevenTubes = new()
+    {
+        Level = 1,
+        Content = TestContent.Board("0120", "1201", "2012", "3", "33", "3", ""),
+    };
+
     public int Width { get; init; } = 1080;
 
     public int Height { get; init; } = 1920;

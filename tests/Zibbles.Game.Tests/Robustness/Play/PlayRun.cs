@@ -185,7 +185,8 @@ internal static class PlayRun
         return new PlayInput(PlayKind.Key, 0, 0, key, pause, "key " + key);
     }
 
-    private static List<UiButton> ActiveButtons(GameHost host, List<UiButton> into)
+    /// <summary>Every button a tap could press now, across the loaded scenes, into <paramref name="into"/>.</summary>
+    internal static List<UiButton> ActiveButtons(GameHost host, List<UiButton> into)
     {
         into.Clear();
         var found = new List<UiButton>();
