@@ -15,6 +15,7 @@ internal sealed class BudgetSearch
     private readonly int[] _start;
     private readonly int[] _typeTubes;
     private readonly int _stateBudget;
+    private readonly int _weight;
 
     /// <summary>Each thread keeps its tables and clears them for the next search.</summary>
     [ThreadStatic]
@@ -34,8 +35,14 @@ internal sealed class BudgetSearch
     private int _above;
     private int _runsMoving;
 
-    public BudgetSearch(int[] start, int[] typeTubes, int stateBudget)
+    /// <param name="start">The board's tube codes, in any order.</param>
+    /// <param name="typeTubes">How many tubes each type fills.</param>
+    /// <param name="stateBudget">Boards the search may store before it gives up.</param>
+    /// <param name="weight">f = g + weight × h: 1 for a shortest win, as the daily puzzle uses it; the level
+    /// generator's retries used 2, 4 and 10.</param>
+    public BudgetSearch(int[] start, int[] typeTubes, int stateBudget, int weight = 1)
     {
+        _weight = weight;
         _start = start;
         _typeTubes = typeTubes;
         _stateBudget = stateBudget;
@@ -49,6 +56,9 @@ internal sealed class BudgetSearch
 
     /// <summary>Boards stored when the search ended.</summary>
     public int Stored => _table.Count;
+
+    /// <summary>The moves of the win found, as the first search counted them (its path's length); -1 without one.</summary>
+    public int Moves { get; private set; } = -1;
 
     /// <summary>The canonical boards from start to solved, or null.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -71,6 +81,7 @@ internal sealed class BudgetSearch
             _table.Decode(node, board);
             if (IsSolved(board))
             {
+                Moves = g;
                 return _table.PathTo(node, board.Length);
             }
 
@@ -119,7 +130,7 @@ internal sealed class BudgetSearch
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Push(int node, int g, int h)
     {
-        long f = g + h;
+        long f = g + ((long)_weight * h);
         // Among equal f, deeper boards first: they are closer to a goal.
         _open.Enqueue(node, (f << 16) | (long)(0xFFFF - g));
     }

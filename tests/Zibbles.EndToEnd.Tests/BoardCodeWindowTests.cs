@@ -61,9 +61,8 @@ public sealed class BoardCodeWindowTests(DisplayServer display) : IClassFixture<
             int boards = BoardTrace.Boards(second.StdErr);
             pasting.Press("ctrl+v", "V");
             second.Expect(opened);
-            Assert.True(second.WaitForStdErr(err => BoardTrace.Boards(err) > boards, TimeSpan.FromSeconds(30)), second.Transcript);
+            Assert.True(second.WaitForStdErr(err => BoardTrace.Boards(err) > boards && BoardTrace.Shows(err, shown), TimeSpan.FromSeconds(30)), second.Transcript);
             pasting.WaitFor("board");
-            Assert.Equal(shown, BoardTrace.LastBoard(second.StdErr));
             shots.Settled(window2, "pasted-in-a-second-run");
             second.Terminate();
             Assert.True(second.WaitForExit(ExitTimeout) == 0, second.Transcript);
@@ -77,8 +76,9 @@ public sealed class BoardCodeWindowTests(DisplayServer display) : IClassFixture<
         WindowGeometry window3 = third.WaitForWindow(x);
         var again = new Player(x, third, window3);
         third.Expect(opened);
+        // The level shown first also reports "board": wait for the code's own board, then for it to take taps.
+        Assert.True(third.WaitForStdErr(err => BoardTrace.Shows(err, shown), TimeSpan.FromSeconds(30)), third.Transcript);
         again.WaitFor("board");
-        Assert.Equal(shown, BoardTrace.LastBoard(third.StdErr));
         shots.Settled(window3, "given-by-board");
 
         // Two moves of a shortest win, both taken back, both played again.

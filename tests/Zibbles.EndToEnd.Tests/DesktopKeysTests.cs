@@ -188,8 +188,8 @@ public sealed class DesktopKeysTests(ManagedDisplay display) : IDisposable
     }
 }
 
-/// <summary>The managed 1920 x 1080 display, its own: these tests run beside those on the shared display.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>The managed 1920 x 1080 display, its own: these tests run one after another, beside the other classes on theirs.</summary>
+[CollectionDefinition(Name)]
 public sealed class DesktopKeysCollection : ICollectionFixture<ManagedDisplay>
 {
     public const string Name = "desktop keys";

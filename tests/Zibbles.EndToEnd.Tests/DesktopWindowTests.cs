@@ -129,7 +129,7 @@ public sealed class DesktopWindowTests(DisplayServer display) : IClassFixture<Di
         PngImage png = PngImage.Decode(File.ReadAllBytes(shot));
         Assert.Equal((1280, 720), (png.Width, png.Height));
 
-        // The column is 405 pixels wide in the middle; beside it, every pixel column shows scenery, not a flat bar.
+        // Laid out across the window, with scenery composed for its width: every pixel column shows it, not a flat bar.
         foreach (int col in new[] { 0, 100, 200, 400, 880, 1000, 1279 })
         {
             var colours = new HashSet<uint>();
@@ -191,8 +191,10 @@ public sealed class DesktopWindowTests(DisplayServer display) : IClassFixture<Di
 
     private AppProcess Start(string x) => AppProcess.Start(x, "--dev", "--quit-after", "60", "--data-dir", Data);
 
+    /// <summary>Quits as a desktop session does, once the game runs: a window can be on screen before the game listens for the signal.</summary>
     private static void Quit(AppProcess app)
     {
+        app.Expect("app: first frame");
         app.Terminate();
         Assert.True(app.WaitForExit(ExitTimeout) == 0, app.Transcript);
     }

@@ -70,10 +70,12 @@ public class SilentConnectionTests
     {
         await using var server = await StartAsync();
         var token = await server.Client.TokenAsync("uploader");
+        var guard = server.Services.GetRequiredService<ConnectionGuard>();
         var uploads = new List<Socket>();
         try
         {
-            // Saves whose bodies are still on their way: each connection is in the middle of a request.
+            // Saves whose bodies are still on their way: each connection is in the middle of a request. Each is under
+            // way before the next connects, so none of them is taken for a silent one.
             for (var i = 0; i < PerAddress; i++)
             {
                 var socket = await ConnectAsync(server);
@@ -81,10 +83,10 @@ public class SilentConnectionTests
                     $"POST /api/saveGameState HTTP/1.1\r\nHost: 127.0.0.1\r\nContent-Type: application/json\r\nx-access-token: {token}\r\n" +
                     "Content-Length: 100000\r\n\r\n{\"appId\":\"test-app\",\"state\":\""), SocketFlags.None, TestContext.Current.CancellationToken);
                 uploads.Add(socket);
+                await UntilAsync(() => guard.BusyFrom("127.0.0.1") == uploads.Count, () => $"upload {uploads.Count} never got under way");
             }
-            var guard = server.Services.GetRequiredService<ConnectionGuard>();
             await UntilAsync(() => guard.OpenFrom("127.0.0.1") == PerAddress && guard.BusyFrom("127.0.0.1") == PerAddress,
-                "the uploads never all got under way");
+                () => $"the uploads never all got under way: {guard.OpenFrom("127.0.0.1")} open, {guard.BusyFrom("127.0.0.1")} busy");
 
             using var next = await ConnectAsync(server);
             await next.SendAsync("GET /healthz HTTP/1.1\r\nHost: 127.0.0.1\r\n\r\n"u8.ToArray(), SocketFlags.None, TestContext.Current.CancellationToken);
@@ -145,12 +147,14 @@ public class SilentConnectionTests
         return closed;
     }
 
-    private static async Task UntilAsync(Func<bool> condition, string failure)
+    private static Task UntilAsync(Func<bool> condition, string failure) => UntilAsync(condition, () => failure);
+
+    private static async Task UntilAsync(Func<bool> condition, Func<string> failure)
     {
         var deadline = TimeProvider.System.GetTimestamp() + 20 * TimeProvider.System.TimestampFrequency;
         while (!condition())
         {
-            Assert.True(TimeProvider.System.GetTimestamp() < deadline, failure);
+            Assert.True(TimeProvider.System.GetTimestamp() < deadline, failure());
             await Task.Delay(5, TestContext.Current.CancellationToken);
         }
     }

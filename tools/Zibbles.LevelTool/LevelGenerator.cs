@@ -26,7 +26,6 @@ public sealed class LevelGenerator
     private const int Attempts = 200;
 
     private readonly IRandom _random;
-    private readonly LevelSolver _solver = new(optimalBudget: 20_000, fallbackBudget: 200_000);
 
     public LevelGenerator(IRandom random)
     {
@@ -158,7 +157,7 @@ public sealed class LevelGenerator
     }
 
     /// <summary>No tube done at the start, proven solvable, and not in fewer than <paramref name="minMoves"/> moves.</summary>
-    private bool Acceptable(string[] tubes, int minMoves)
+    private static bool Acceptable(string[] tubes, int minMoves)
     {
         foreach (string tube in tubes)
         {
@@ -168,7 +167,6 @@ public sealed class LevelGenerator
             }
         }
 
-        SolveResult result = _solver.Solve(tubes);
-        return result.Moves is { } moves && moves.Count >= minMoves;
+        return FirstSolver.Moves(tubes, optimalBudget: 20_000, fallbackBudget: 200_000) is int moves && moves >= minMoves;
     }
 }

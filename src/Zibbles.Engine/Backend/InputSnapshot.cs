@@ -9,6 +9,8 @@ public sealed class InputSnapshot
     private readonly bool[] _pressed = new bool[(int)Key.Count];
     private readonly bool[] _downBefore = new bool[(int)Key.Count];
     private readonly bool[] _released = new bool[(int)Key.Count];
+    private readonly Key[] _order = new Key[(int)Key.Count];
+    private int _orderCount;
 
     public Vector2 Pointer { get; set; }
 
@@ -39,10 +41,20 @@ public sealed class InputSnapshot
 
     public bool WasReleased(Key key) => _released[(int)key];
 
+    /// <summary>Keys pressed this frame, in the order they went down (the last one set pressed is last).</summary>
+    public int PressedCount => _orderCount;
+
+    public Key PressedAt(int index) => _order[index];
+
     public void SetKey(Key key, bool down, bool pressed)
     {
         _down[(int)key] = down;
         _pressed[(int)key] = pressed;
+        RemoveFromOrder(key);
+        if (pressed)
+        {
+            _order[_orderCount++] = key;
+        }
     }
 
     /// <summary>Marks the key as let go this frame.</summary>
@@ -61,6 +73,17 @@ public sealed class InputSnapshot
         Wheel = 0;
         Array.Clear(_pressed);
         Array.Clear(_released);
+        _orderCount = 0;
+    }
+
+    private void RemoveFromOrder(Key key)
+    {
+        int at = Array.IndexOf(_order, key, 0, _orderCount);
+        if (at >= 0)
+        {
+            Array.Copy(_order, at + 1, _order, at, _orderCount - at - 1);
+            _orderCount--;
+        }
     }
 
     private bool Chorded(Key key) => _down[(int)key] || _pressed[(int)key] || _downBefore[(int)key];

@@ -54,6 +54,15 @@ public sealed class HeadlessInput : IInputBackend
     /// <summary>A key pressed for one frame; it is let go on the frame after.</summary>
     public void PressKey(Key key) => _frames.Enqueue(s => s.SetKey(key, true, true));
 
+    /// <summary>Keys that all go down within one frame, in this order.</summary>
+    public void PressKeys(params Key[] keys) => _frames.Enqueue(s =>
+    {
+        foreach (Key key in keys)
+        {
+            s.SetKey(key, true, true);
+        }
+    });
+
     public void HoldKey(Key key, bool held)
     {
         if (held)

@@ -9,6 +9,11 @@ public static class Input
 
     public static bool GetKeyDown(Key key) => GameHost.Current.InputState.WasPressed(key);
 
+    /// <summary>How many keys went down this frame; <see cref="PressedKey"/> gives them in the order they were pressed.</summary>
+    public static int PressedCount => GameHost.Current.InputState.PressedCount;
+
+    public static Key PressedKey(int index) => GameHost.Current.InputState.PressedAt(index);
+
     /// <summary>The key was let go this frame.</summary>
     public static bool GetKeyUp(Key key) => GameHost.Current.InputState.WasReleased(key);
 

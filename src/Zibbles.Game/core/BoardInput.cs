@@ -86,6 +86,19 @@ public sealed partial class BoardInput : Component
         }
     }
 
+    private static int TubeIndexOf(Key key)
+    {
+        for (int i = 0; i < TubeKeys.Count; i++)
+        {
+            if (TubeKeys[i].Key == key)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     /// <summary>Taps tube <paramref name="index"/> through its collider's handler, as a click would.</summary>
     public void TapTube(int index)
     {
@@ -132,9 +145,11 @@ public sealed partial class BoardInput : Component
         }
 
         int count = _game.Tubes.Count;
-        for (int i = 0; i < TubeKeys.Count && i < count; i++)
+        // In the order they went down: "3" then "2" typed within one frame is a move from tube 3 to tube 2.
+        for (int p = 0; p < Input.PressedCount; p++)
         {
-            if (Input.GetKeyDown(TubeKeys[i].Key))
+            int i = TubeIndexOf(Input.PressedKey(p));
+            if (i >= 0 && i < count)
             {
                 _keysUsed = true;
                 TapTube(i);

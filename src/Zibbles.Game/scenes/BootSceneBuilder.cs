@@ -82,6 +82,9 @@ public sealed class BootSceneBuilder
         screen._elapsed = UiKit.Text(elapsed, "", SdkScreenLayout.MessageSize, UiKit.Ink);
         screen._elapsed.ShadowColor = null;
         screen._quitButton = SdkScreenLayout.Button("QuitButton", panel, 0, kit.Orange, "Quit", screen.OnQuitClicked);
+
+        // The screen reads Enter and Esc itself; the ring lets Tab reach its button like any other screen's.
+        screenEl.SceneObject.AddComponent<FocusScope>();
         return screen;
     }
 }

@@ -74,6 +74,9 @@ public sealed partial class GameSceneBuilder
         DailyResultPanel panel = Popup<DailyResultPanel>(root, "DailyResult", out UiElement el);
         UiElement box = PanelAt(el, "Panel", new Vector2(900, 1300), new Vector2(0, 20));
         panel._panel = box;
+        // A code board's panel has no reward row and no scoreboard: its paid line moves up to the reward's place.
+        panel._dailyLayout = new DailyResultPanel.Layout(1300, -750);
+        panel._codeLayout = new DailyResultPanel.Layout(1020, -625);
         panel._dailyTitle = Title(box, "Daily", 170).SceneObject;
         panel._codeTitle = Title(box, "CodeTitle", 170).SceneObject;
 
@@ -89,7 +92,7 @@ public sealed partial class GameSceneBuilder
         panel._rewardText.ShadowColor = new Color(0.5f, 0.25f, 0, 0.35f);
         panel._reward = reward.SceneObject;
 
-        UiElement paid = UiKit.Element("Paid", box.Transform, UiKit.Top, new Vector2(0, -750), new Vector2(820, 70), UiKit.Top);
+        UiElement paid = UiKit.Element("Paid", box.Transform, UiKit.Top, new Vector2(0, panel._dailyLayout.PaidY), new Vector2(820, 70), UiKit.Top);
         panel._paidText = UiKit.Text(paid, "", 42, UiKit.Ink);
         panel._paidText.ShadowColor = null;
 
@@ -98,7 +101,8 @@ public sealed partial class GameSceneBuilder
         panel._scoreText = UiKit.Text(score, "", 40, UiKit.Ink);
         panel._scoreText.ShadowColor = null;
 
-        panel.SceneObject.AddComponent<FocusScope>().Main =
+        // The popup root's own scope: a second one would be the one the keys find, without a main button.
+        panel.SceneObject.GetComponent<FocusScope>()!.Main =
             UiKit.KeyButton("ContinueButton", box.Transform, UiKit.Bottom, new Vector2(90, 100), new Vector2(420, 170), _kit.Green, "Continue", 66, panel.OnContinue);
         UiKit.RoundButton("RetryButton", box.Transform, UiKit.Bottom, new Vector2(-270, 110), 150, _kit.RoundBlue, _kit.Icon("retry"), panel.OnRetry);
         return panel;

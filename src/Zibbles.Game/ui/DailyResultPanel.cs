@@ -21,6 +21,10 @@ public sealed class DailyResultPanel : BasePopup
     internal SceneObject _reward = null!;
     internal UiText _paidText = null!;
 
+    /// <summary>The panel's height and the paid line's height from its top: the daily puzzle's has the reward row and the scoreboard, a code board's neither.</summary>
+    internal Layout _dailyLayout;
+    internal Layout _codeLayout;
+
     /// <summary>Set by the first way out taken, so a second tap (or Esc) while the overlay falls does nothing.</summary>
     private bool _leaving;
 
@@ -59,6 +63,10 @@ public sealed class DailyResultPanel : BasePopup
 
     private void Open(bool daily)
     {
+        Layout layout = daily ? _dailyLayout : _codeLayout;
+        _panel.SizeDelta = _panel.SizeDelta with { Y = layout.Height };
+        UiElement paid = _paidText.GetComponent<UiElement>()!;
+        paid.AnchoredPosition = paid.AnchoredPosition with { Y = layout.PaidY };
         _dailyTitle.SetActive(daily);
         _codeTitle.SetActive(!daily);
         _scoreText.Text = "";
@@ -93,6 +101,8 @@ public sealed class DailyResultPanel : BasePopup
     }
 
     protected override UiElement? GetPopup() => _panel;
+
+    internal readonly record struct Layout(float Height, float PaidY);
 
     /// <summary>The back key leaves, as Continue does.</summary>
     protected override void Update()

@@ -85,15 +85,19 @@ internal sealed class ConnectionGuard(int perAddress, TimeSpan firstRequest, Fai
         if (tracked is null)
         {
             Failures?.Record("connection", $"refused: every connection of the address is busy (Platform:ConnectionsPerAddress {PerAddress})");
-            await AnswerAndCloseAsync(connection, 503, "Service Unavailable", Reasons.Busy,
-                "Too many connections from this address are busy: try again in a moment.", RetrySeconds, drain: true).ConfigureAwait(false);
+            // A plain-text answer means nothing to a client that opens with a TLS handshake: that one is just closed.
+            if (await FirstByteIsAsync(connection, TlsHandshake).ConfigureAwait(false) != true)
+            {
+                await AnswerAndCloseAsync(connection, 503, "Service Unavailable", Reasons.Busy,
+                    "Too many connections from this address are busy: try again in a moment.", RetrySeconds, drain: true).ConfigureAwait(false);
+            }
             return;
         }
 
         _byId[connection.ConnectionId] = tracked;
         try
         {
-            if (await FirstByteAsync(connection).ConfigureAwait(false))
+            if (await FirstByteAsync(connection, tracked).ConfigureAwait(false))
             {
                 await next(connection).ConfigureAwait(false);
             }
@@ -120,7 +124,6 @@ internal sealed class ConnectionGuard(int perAddress, TimeSpan firstRequest, Fai
             return;
         }
         Interlocked.Increment(ref tracked.Busy);
-        tracked.Spoke = true;
         try
         {
             await next(context).ConfigureAwait(false);
@@ -141,7 +144,7 @@ internal sealed class ConnectionGuard(int perAddress, TimeSpan firstRequest, Fai
             {
                 continue;
             }
-            // A connection that never sent a request goes before one resting between requests.
+            // A connection that never sent a byte goes before one that did (resting between requests, or slow).
             if (best is null || (!candidate.Spoke && best.Spoke)
                 || (candidate.Spoke == best.Spoke && Volatile.Read(ref candidate.IdleSince) < Volatile.Read(ref best.IdleSince)))
             {
@@ -151,8 +154,27 @@ internal sealed class ConnectionGuard(int perAddress, TimeSpan firstRequest, Fai
         return best;
     }
 
+    private const byte TlsHandshake = 0x16;
+
+    /// <summary>Whether the first byte, once it comes (within <see cref="DrainFor"/>), is the given one; null when none came.</summary>
+    private static async Task<bool?> FirstByteIsAsync(ConnectionContext connection, byte expected)
+    {
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(connection.ConnectionClosed);
+        limit.CancelAfter(DrainFor);
+        try
+        {
+            var result = await connection.Transport.Input.ReadAsync(limit.Token).ConfigureAwait(false);
+            connection.Transport.Input.AdvanceTo(result.Buffer.Start, result.Buffer.Start);
+            return result.Buffer.IsEmpty ? null : result.Buffer.FirstSpan[0] == expected;
+        }
+        catch (Exception e) when (e is OperationCanceledException or ConnectionAbortedException or IOException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Waits for the first byte without taking it; false when the connection ended or stayed silent.</summary>
-    private async Task<bool> FirstByteAsync(ConnectionContext connection)
+    private async Task<bool> FirstByteAsync(ConnectionContext connection, Tracked tracked)
     {
         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(connection.ConnectionClosed);
         timeout.CancelAfter(firstRequest);
@@ -160,6 +182,8 @@ internal sealed class ConnectionGuard(int perAddress, TimeSpan firstRequest, Fai
         {
             var result = await connection.Transport.Input.ReadAsync(timeout.Token).ConfigureAwait(false);
             connection.Transport.Input.AdvanceTo(result.Buffer.Start, result.Buffer.Start);
+            // From its first byte on, a connection is no longer silent, even before its request is under way.
+            tracked.Spoke = !result.Buffer.IsEmpty;
             return !(result.IsCompleted && result.Buffer.IsEmpty) && !result.IsCanceled;
         }
         catch (OperationCanceledException) when (!connection.ConnectionClosed.IsCancellationRequested)
@@ -219,7 +243,7 @@ internal sealed class ConnectionGuard(int perAddress, TimeSpan firstRequest, Fai
     {
         public readonly ConnectionContext Connection = connection;
         public int Busy;
-        public bool Spoke;
+        public volatile bool Spoke;
         public long IdleSince = since;
     }
 }

@@ -19,10 +19,14 @@ internal static partial class BoardTrace
     public static int LastMoves(string err) =>
         MovesLine().Matches(err) is { Count: > 0 } all ? int.Parse(all[^1].Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : -1;
 
+    /// <summary>The last board built is <paramref name="tubes"/>.</summary>
+    public static bool Shows(string err, IReadOnlyList<string> tubes) => Boards(err) > 0 && LastBoard(err).SequenceEqual(tubes);
+
     /// <summary>The code Ctrl+C copied last.</summary>
     public static string? LastCopied(string err) => CopiedLine().Matches(err) is { Count: > 0 } all ? all[^1].Groups[1].Value : null;
 
-    [GeneratedRegex(@"^tubes at[^\n]*", RegexOptions.Multiline)]
+    // Whole lines only: the last one may still be on its way through the pipe.
+    [GeneratedRegex(@"^tubes at[^\n]*(?=\n)", RegexOptions.Multiline)]
     private static partial Regex TubesLine();
 
     [GeneratedRegex(@" \d+:-?\d+,-?\d+:(\d*)")]

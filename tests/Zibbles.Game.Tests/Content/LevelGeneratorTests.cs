@@ -21,4 +21,14 @@ public class LevelGeneratorTests
         Assert.True(report.Ok, string.Join("\n", report.Errors));
         Assert.Equal(text, LevelsJsonWriter.Write(new LevelGenerator(new SeededRandom(77)).Generate()));
     }
+
+    /// <summary>The shipped catalog is seed 1's: a change to the generator or the search that measures its boards
+    /// would silently deal another one.</summary>
+    [Fact]
+    public void SeedOneDealsTheShippedCatalog()
+    {
+        string shipped = File.ReadAllText(Path.Combine(ContentFolder.Find(AppContext.BaseDirectory)!, "levels.json"));
+
+        Assert.Equal(shipped, LevelsJsonWriter.Write(new LevelGenerator(new SeededRandom(1)).Generate()));
+    }
 }

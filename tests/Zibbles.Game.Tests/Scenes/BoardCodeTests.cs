@@ -110,6 +110,21 @@ public class BoardCodeTests
         Assert.Null(LevelResultsFile.Load(game.DataDir).Results.CodeOn(board.Code));
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public async Task TheResultPanelsMainKeyGoesBackToTheLevel(Key key)
+    {
+        using var game = GameHarness.Start(new HarnessOptions { Level = 12, Board = BoardCode.Encode(Content().Levels[36].Tubes) });
+        GameManager gm = game.Game;
+        PlayBest(game, await WaitForCodeBoard(game));
+        game.Host.Step(1f);
+
+        game.Host.PressKey(key);
+        game.StepUntil(() => gm.SideBoards.InPlay == null && GameHarness.IsReady(gm), 5f);
+        Assert.Equal(gm.Levels.Levels[12].Tubes, Board(gm));
+    }
+
     [Fact]
     public async Task ACodeOnTheCommandLineOpensOnceTheFirstBoardIsInPlay()
     {
@@ -223,6 +238,14 @@ public class BoardCodeTests
         GameManager gm = game.Game;
         game.StepUntil(() => gm.BoardCodes.Opening != null, 3f);
         await gm.BoardCodes.Opening!.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+
+        // The checked code reaches the main thread in a frame; its side board is then proven on a worker of its own.
+        game.StepUntil(() => gm.SideBoards.Proof != null || gm.SideBoards.InPlay != null, 3f);
+        if (gm.SideBoards.Proof is { } proof)
+        {
+            await proof.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+        }
+
         try
         {
             game.StepUntil(() => gm.SideBoards.InPlay is CodeBoard && GameHarness.IsReady(gm), 5f);

@@ -51,6 +51,21 @@ public class DesktopPlayTests
         Assert.True(gm.BoardInput.KeysUsed);
     }
 
+    [Theory]
+    [InlineData(new[] { Key.Digit5, Key.Digit4 }, "0120|1201|2012|33|3|3||")]
+    [InlineData(new[] { Key.Digit4, Key.Digit5 }, "0120|1201|2012||333|3||")]
+    public void Two_tube_keys_within_one_frame_move_in_the_order_they_were_pressed(Key[] keys, string board)
+    {
+        using var game = GameHarness.Start(Seven);
+        GameManager gm = game.Game;
+
+        game.Host.Input.PressKeys(keys);
+        game.Host.Step(2f);
+
+        Assert.Equal(board, Board(gm));
+        Assert.Equal(1, gm.Score.Moves.Count);
+    }
+
     [Fact]
     public void A_key_on_an_untouchable_tube_is_refused_like_a_tap_and_shakes_nothing_else()
     {

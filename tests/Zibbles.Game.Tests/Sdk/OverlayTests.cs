@@ -184,6 +184,38 @@ public sealed class OverlayTests(PlatformService service) : ConnectedTest(servic
     }
 
     [Fact]
+    public void Tab_moves_the_ring_over_a_prompts_buttons_and_Enter_presses_the_one_it_holds_alone()
+    {
+        Tap.Fake = r => r.Path == Orvane.FullInitPath ? new FakeAnswer(429, "{\"error\":\"Busy.\",\"reason\":\"busy\",\"retryAfter\":30}") : null;
+        using SdkRun run = Launch().Boot();
+        run.Headless.Frame();
+        KeyboardFocus focus = run.Host.Ui.Focus;
+
+        run.Headless.PressKey(Key.Tab);
+        Assert.Equal("RetryButton", focus.Focused?.SceneObject.Name);
+        run.Headless.PressKey(Key.Tab);
+        Assert.Equal("QuitButton", focus.Focused?.SceneObject.Name);
+
+        run.Headless.PressKey(Key.Enter);
+        Assert.True(run.Host.QuitRequested);
+        Assert.True(run.OverlayLoaded, "Enter also pressed Retry");
+    }
+
+    [Fact]
+    public void Tab_reaches_the_connecting_screens_quit_button()
+    {
+        Tap.Hold = r => r.Path == Orvane.FullInitPath;
+        using SdkRun run = Launch();
+        run.Headless.Frame();
+
+        // The sign-in stays held at the service; one still on its way would land in the next test.
+        run.WaitIo(() => Tap.Count(Orvane.FullInitPath) == 1, "the sign-in to reach the service");
+        run.Headless.PressKey(Key.Tab);
+        Assert.Same(Connecting(run)._quitButton, run.Host.Ui.Focus.Focused);
+        Tap.Release();
+    }
+
+    [Fact]
     public void A_local_only_start_never_shows_the_connecting_screen()
     {
         using SdkRun run = Launch(link: null);
