@@ -129,6 +129,14 @@ public sealed class BoardCodes : Component
             return;
         }
 
+        if (!_game.BoardInput.CanActOnBoard)
+        {
+            // The player went on to a screen (or won) while the code was checked: the code waits for another paste.
+            Say("board code: " + board.Code + " not opened, the board is no longer in front");
+            _notice.Hide();
+            return;
+        }
+
         Say("board code: " + board.Code + " opened, best " + board.Best + (board.KnownAs is null ? "" : " (" + board.KnownAs + ")"));
         _notice.Hide();
         var codeBoard = new CodeBoard(board, _panel, _game.Global.CurrWorld);

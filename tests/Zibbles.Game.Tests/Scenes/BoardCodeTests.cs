@@ -122,6 +122,27 @@ public class BoardCodeTests
     }
 
     [Fact]
+    public async Task ACodeCheckedAfterTheBoardWentBehindAScreenOpensNothing()
+    {
+        using var game = GameHarness.Start(new HarnessOptions { Level = 40 });
+        GameManager gm = game.Game;
+        string[] before = Board(gm);
+        game.Host.Backend.System.Clipboard = BoardCode.Encode(Content().Levels[36].Tubes);
+
+        // The map opens while the code is still being checked: its answer must not pull a board in under the map.
+        Chord(game, Key.V);
+        gm.Global.GuideMapCompleted = true;
+        gm.Ui.MapScreen.Show();
+        await gm.BoardCodes.Opening!.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken);
+        game.Host.Step(2f);
+
+        Assert.Null(gm.SideBoards.InPlay);
+        Assert.True(gm.Ui.MapScreen.SceneObject.ActiveSelf);
+        Assert.Equal(before, Board(gm));
+        Assert.Equal(40, gm.Global.CurrLevel);
+    }
+
+    [Fact]
     public async Task ACodeOnTheCommandLineOpensOnceTheFirstBoardIsInPlay()
     {
         string code = BoardCode.Encode(["0001", "1110", "2", "222", ""]);
