@@ -82,7 +82,7 @@ public partial class Orvane
             {
                 _serviceState = state.ValueKind switch
                 {
-                    JsonValueKind.String => state.GetString(),
+                    JsonValueKind.String => TextOrRaw(state),
                     JsonValueKind.Null => null,
                     _ => state.GetRawText(),
                 };
@@ -162,6 +162,22 @@ public partial class Orvane
         catch (Exception e) when (e is FormatException or CryptographicException or InvalidDataException or InvalidOperationException or ArgumentException)
         {
             KeepUnreadableState(_serviceState, $"{e.GetType().Name}: {e.Message}", "starting with an empty store");
+        }
+    }
+
+    /// <summary>
+    /// A string's text, or as sent when it escapes a lone surrogate: such a state is damaged, which must cost only the
+    /// progress (kept aside as it came), not the sign-in.
+    /// </summary>
+    private static string TextOrRaw(JsonElement text)
+    {
+        try
+        {
+            return text.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            return text.GetRawText();
         }
     }
 

@@ -54,6 +54,23 @@ public sealed class SignInAnswerFuzzTests
         TestContext.Current.TestOutputHelper?.WriteLine($"refused {outcomes[0]}, empty store {outcomes[1]}, progress restored {outcomes[2]}");
     }
 
+    // A state string that escapes a lone surrogate is no text at all; found by the fuzz under one time zone's dump.
+    public static TheoryData<string, string> StatesThatAreNoText => new()
+    {
+        { "a high surrogate inside the cipher", WithState.Replace("\"state\":\"", "\"state\":\"G2C\\uda00r9", StringComparison.Ordinal) },
+        { "a low surrogate alone", WithState.Replace("\"state\":\"", "\"state\":\"\\udc00", StringComparison.Ordinal) },
+        { "nothing but a high surrogate", SaveEnvelope.Answer(null)[..^1] + ",\"state\":\"\\ud800\"}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StatesThatAreNoText))]
+    public void A_state_that_is_no_text_costs_the_progress_not_the_sign_in(string why, string answer)
+    {
+        using var log = new LogCapture();
+        Assert.True(IsSuccess(answer), why);
+        Assert.Equal(new SignInOutcome(true, true, null), SignInReader.Read(answer));
+    }
+
     internal static string NextAnswer(Mutator m) => m.Random.Next(10) switch
     {
         < 4 => m.Text(WithState, Alphabet),

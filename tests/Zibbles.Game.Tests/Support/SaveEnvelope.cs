@@ -42,7 +42,8 @@ internal static class SaveEnvelope
                 Sound = true,
                 Music = true,
                 CurrWorld = WorldType.Desert,
-                InstallTime = new DateTime(2026, 12, 1, 9, 30, 0, DateTimeKind.Local),
+                // Not local: a local time packs its zone, and the fuzz tests mutate this text from fixed seeds.
+                InstallTime = new DateTime(2026, 12, 1, 9, 30, 0, DateTimeKind.Utc),
                 HintGuideCompleted = true,
                 Version = "1.0.0",
             };
