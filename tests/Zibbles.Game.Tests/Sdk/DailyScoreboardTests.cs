@@ -52,7 +52,8 @@ public sealed class DailyScoreboardTests(PlatformService service) : ConnectedTes
         await Win(run, DailyPuzzle.For(Held).Solution);
         DailyResultPanel panel = GameManager.Instance!.SideBoards._dailyPanel;
 
-        Assert.Equal(1, Tap.Count(Orvane.ReportScorePath));
+        // The report leaves with the win but reaches the service on its own time; it is held there once it has.
+        run.WaitIo(() => Tap.Count(Orvane.ReportScorePath) == 1, "the report at the service");
         Assert.Equal(0, Tap.Count(Orvane.DailySummaryPath));
         Assert.Equal("", panel.ScoreboardText);
 
