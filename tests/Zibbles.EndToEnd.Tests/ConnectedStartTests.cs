@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
 using System.Text.Json;
 using Xunit;
 using Zibbles.EndToEnd.Tests.Support;
@@ -49,7 +51,8 @@ public sealed class ConnectedStartTests(DisplayServer display) : IClassFixture<D
         using var app = Start(x);
         WindowGeometry window = app.WaitForWindow(x);
 
-        app.Expect("connecting: 4 s");
+        // The count shows from its third second on; a frame that stalls past a second may skip one.
+        Assert.True(app.WaitForStdErr(err => CountedPast(err, 4), TimeSpan.FromSeconds(30)), $"no count of 4 s or more\n{app.Transcript}");
         PngImage connecting = shots.Shot(window, "connecting");
         Assert.True(Pixels.ShareOf(connecting, Panel) > 0.15, "no panel on screen while connecting");
         Assert.True(Pixels.Brightness(connecting) > 120, "the window is dark while connecting");
@@ -144,6 +147,19 @@ public sealed class ConnectedStartTests(DisplayServer display) : IClassFixture<D
 
         string kept = Assert.Single(Directory.GetFiles(GameData, Orvane.UnreadableStateFile + ".bad*"));
         Assert.Equal(state, File.ReadAllText(kept));
+    }
+
+    private static bool CountedPast(string err, int seconds)
+    {
+        foreach (Match m in Regex.Matches(err, @"connecting: (\d+) s"))
+        {
+            if (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) >= seconds)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private AppProcess Start(string x, string language = "en_US.UTF-8", string? link = null)
