@@ -74,6 +74,42 @@ public class UpgradeTests
         }
     }
 
+    [Fact]
+    public async Task A_first_release_players_table_on_PostgreSQL_keeps_rows_in_their_page_and_still_takes_a_state_larger_than_one()
+    {
+        var (postgres, drop) = await PostgresTarget.CreateSchemaAsync();
+        try
+        {
+            await using (var connection = new NpgsqlConnection(postgres))
+            {
+                await ExecuteAsync(connection, FirstRelease[Providers.Postgres]);
+            }
+
+            // Twice: the second start finds the layout set and leaves the table alone.
+            for (var start = 0; start < 2; start++)
+            {
+                await using var server = await PlatformServer.StartAsync(Providers.Postgres, sharedPostgres: postgres);
+                var token = await server.Client.TokenAsync("big-saver");
+                var big = new string('q', 20_000) + start;
+                Assert.True((await server.Client.SaveAsync(token, big)).IsOk);
+                Assert.Equal(big, (await server.Client.SignInAsync("big-saver")).State);
+            }
+
+            await using var check = new NpgsqlConnection(postgres);
+            await check.OpenAsync(TestContext.Current.CancellationToken);
+            await using var command = new NpgsqlCommand(
+                "SELECT a.attstorage::text, array_to_string(c.reloptions, ',') FROM pg_class c JOIN pg_attribute a ON a.attrelid = c.oid " +
+                "WHERE c.oid = 'players'::regclass AND a.attname = 'state'", check);
+            await using var reader = await command.ExecuteReaderAsync(TestContext.Current.CancellationToken);
+            Assert.True(await reader.ReadAsync(TestContext.Current.CancellationToken));
+            Assert.Equal(("m", "fillfactor=50,toast_tuple_target=8160"), (reader.GetString(0), reader.GetString(1)));
+        }
+        finally
+        {
+            await drop();
+        }
+    }
+
     private static async Task ExecuteAsync(DbConnection connection, IEnumerable<string> statements)
     {
         await connection.OpenAsync(TestContext.Current.CancellationToken);

@@ -21,6 +21,11 @@ internal sealed class PostgresPlayerStore : SqlPlayerStore
         "FROM unnest(@apps, @users, @states) AS v(app_id, user_id, state) " +
         "WHERE p.app_id = v.app_id AND p.user_id = v.user_id RETURNING p.app_id, p.user_id";
 
+    // A save rewrites one player's row. Kept whole in its page (no TOAST table to write, a 2 KB state is not worth
+    // compressing) with room beside it, PostgreSQL updates the row in place without touching the key's index: about
+    // twice the batch commits per second.
+    private const string PlayerRowLayout = "fillfactor = 50, toast_tuple_target = 8160";
+
     private readonly NpgsqlDataSource _dataSource;
     private readonly LaneWriter?[] _laneWriters = new LaneWriter?[SaveLanes];
 
@@ -47,7 +52,8 @@ internal sealed class PostgresPlayerStore : SqlPlayerStore
     [
         $"SELECT pg_advisory_xact_lock({SchemaLockKey})",
         "CREATE TABLE IF NOT EXISTS players (app_id text NOT NULL, user_id text NOT NULL, nickname text NOT NULL, " +
-        "avatar_url text NOT NULL, state text NULL, created_ms bigint NOT NULL, saved_ms bigint NULL, PRIMARY KEY (app_id, user_id))",
+        "avatar_url text NOT NULL, state text NULL, created_ms bigint NOT NULL, saved_ms bigint NULL, PRIMARY KEY (app_id, user_id)) " +
+        $"WITH ({PlayerRowLayout})",
         "CREATE TABLE IF NOT EXISTS tokens (id bigint GENERATED ALWAYS AS IDENTITY PRIMARY KEY, token_hash text NOT NULL UNIQUE, " +
         "app_id text NOT NULL, user_id text NOT NULL, created_ms bigint NOT NULL, last_used_ms bigint NOT NULL DEFAULT 0, " +
         "presented_ms bigint NOT NULL DEFAULT 0)",
@@ -63,6 +69,17 @@ internal sealed class PostgresPlayerStore : SqlPlayerStore
     {
         await ExecuteAsync(connection, transaction, "ALTER TABLE tokens ADD COLUMN IF NOT EXISTS last_used_ms bigint NOT NULL DEFAULT 0", ct).ConfigureAwait(false);
         await ExecuteAsync(connection, transaction, "ALTER TABLE tokens ADD COLUMN IF NOT EXISTS presented_ms bigint NOT NULL DEFAULT 0", ct).ConfigureAwait(false);
+
+        // Tables made before the row layout get it for the rows written from now on; checked first, so a start
+        // takes no table lock once it is set.
+        await using var storage = new NpgsqlCommand(
+            "SELECT a.attstorage = 'm' FROM pg_attribute a WHERE a.attrelid = 'players'::regclass AND a.attname = 'state'",
+            (NpgsqlConnection)connection, (NpgsqlTransaction)transaction);
+        if (await storage.ExecuteScalarAsync(ct).ConfigureAwait(false) is not true)
+        {
+            await ExecuteAsync(connection, transaction, $"ALTER TABLE players SET ({PlayerRowLayout})", ct).ConfigureAwait(false);
+            await ExecuteAsync(connection, transaction, "ALTER TABLE players ALTER COLUMN state SET STORAGE MAIN", ct).ConfigureAwait(false);
+        }
     }
 
     public override async Task CheckAsync(CancellationToken ct)
