@@ -47,7 +47,8 @@ public class StoreTextTests
     {
         using var log = new LogCapture();
 
-        var data = new OrvanePlayerPrefsData(Nul(text));
+        // Under a culture whose group separator is the dot, "1.2.3" is a number written there.
+        var data = WithCulture("en-US", () => new OrvanePlayerPrefsData(Nul(text)));
 
         Assert.Equal(expected, Describe(data));
         var line = Assert.Single(log.Lines);
