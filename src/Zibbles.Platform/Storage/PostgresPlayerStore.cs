@@ -52,8 +52,7 @@ internal sealed class PostgresPlayerStore : SqlPlayerStore
     [
         $"SELECT pg_advisory_xact_lock({SchemaLockKey})",
         "CREATE TABLE IF NOT EXISTS players (app_id text NOT NULL, user_id text NOT NULL, nickname text NOT NULL, " +
-        "avatar_url text NOT NULL, state text NULL, created_ms bigint NOT NULL, saved_ms bigint NULL, PRIMARY KEY (app_id, user_id)) " +
-        $"WITH ({PlayerRowLayout})",
+        "avatar_url text NOT NULL, state text NULL, created_ms bigint NOT NULL, saved_ms bigint NULL, PRIMARY KEY (app_id, user_id))",
         "CREATE TABLE IF NOT EXISTS tokens (id bigint GENERATED ALWAYS AS IDENTITY PRIMARY KEY, token_hash text NOT NULL UNIQUE, " +
         "app_id text NOT NULL, user_id text NOT NULL, created_ms bigint NOT NULL, last_used_ms bigint NOT NULL DEFAULT 0, " +
         "presented_ms bigint NOT NULL DEFAULT 0)",
@@ -70,11 +69,10 @@ internal sealed class PostgresPlayerStore : SqlPlayerStore
         await ExecuteAsync(connection, transaction, "ALTER TABLE tokens ADD COLUMN IF NOT EXISTS last_used_ms bigint NOT NULL DEFAULT 0", ct).ConfigureAwait(false);
         await ExecuteAsync(connection, transaction, "ALTER TABLE tokens ADD COLUMN IF NOT EXISTS presented_ms bigint NOT NULL DEFAULT 0", ct).ConfigureAwait(false);
 
-        // Tables made before the row layout get it for the rows written from now on; checked first, so a start
-        // takes no table lock once it is set.
-        await using var storage = new NpgsqlCommand(
-            "SELECT a.attstorage = 'm' FROM pg_attribute a WHERE a.attrelid = 'players'::regclass AND a.attname = 'state'",
-            (NpgsqlConnection)connection, (NpgsqlTransaction)transaction);
+        // The row layout, set here for a new table and for one an older release made (then for the rows written
+        // from now on); checked first, so a start takes no table lock once it is set.
+        await using var storage = Command(connection, transaction,
+            "SELECT a.attstorage = 'm' FROM pg_attribute a WHERE a.attrelid = 'players'::regclass AND a.attname = 'state'");
         if (await storage.ExecuteScalarAsync(ct).ConfigureAwait(false) is not true)
         {
             await ExecuteAsync(connection, transaction, $"ALTER TABLE players SET ({PlayerRowLayout})", ct).ConfigureAwait(false);
